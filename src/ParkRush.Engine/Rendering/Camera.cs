@@ -1,0 +1,35 @@
+using ParkRush.Engine.Core;
+
+namespace ParkRush.Engine.Rendering;
+
+/// <summary>
+/// A perspective camera at its object's transform, looking along the object's forward axis.
+/// The renderer draws through the active enabled camera with the highest <see cref="Priority"/>.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 45f;
+
+    /// <summary>Near clip distance.</summary>
+    public float Near { get; set; } = 0.3f;
+
+    /// <summary>Far clip distance.</summary>
+    public float Far { get; set; } = 400f;
+
+    /// <summary>Among several active cameras, the highest wins.</summary>
+    public int Priority { get; set; }
+
+    /// <summary>Background colour.</summary>
+    public Color Background { get; set; } = new(142, 202, 235);
+}
+
+/// <summary>The scene's sun: a directional light with an ambient term.</summary>
+public sealed class DirectionalLight : Component
+{
+    /// <summary>Light colour.</summary>
+    public Color Color { get; set; } = new(255, 247, 230);
+
+    /// <summary>Ambient colour added to every lit surface.</summary>
+    public Color Ambient { get; set; } = new(110, 118, 135);
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace ParkRush.Engine.Rendering;
+
+/// <summary>A hand-built triangle mesh: positions, normals and triangle indices.</summary>
+public sealed class MeshData
+{
+    /// <summary>Creates a mesh.</summary>
+    public MeshData(Vector3[] positions, Vector3[] normals, ushort[] indices)
+    {
+        Positions = positions;
+        Normals = normals;
+        Indices = indices;
+    }
+
+    /// <summary>Vertex positions.</summary>
+    public Vector3[] Positions { get; }
+
+    /// <summary>Vertex normals.</summary>
+    public Vector3[] Normals { get; }
+
+    /// <summary>Three indices per triangle.</summary>
+    public ushort[] Indices { get; }
+
+    /// <summary>Number of triangles.</summary>
+    public int TriangleCount => Indices.Length / 3;
+}
+
+/// <summary>Named custom meshes, registered by the game's content and uploaded once by the renderer.</summary>
+public static class MeshLibrary
+{
+    private static readonly Dictionary<string, MeshData> Meshes = new(StringComparer.Ordinal);
+    private static readonly object Gate = new();
+
+    /// <summary>Registers (or replaces) a mesh.</summary>
+    public static void Register(string name, MeshData mesh)
+    {
+        lock (Gate)
+        {
+            Meshes[name] = mesh;
+        }
+    }
+
+    /// <summary>The mesh named <paramref name="name"/>, or null.</summary>
+    public static MeshData? Get(string name)
+    {
+        lock (Gate)
+        {
+            return Meshes.TryGetValue(name, out var m) ? m : null;
+        }
+    }
+}
