@@ -23,7 +23,7 @@ public enum Ease
 public static class Easing
 {
     // The usual back overshoot: about 10 % past the end.
-    private const float Back = 1.70158f;
+    private const float _back = 1.70158f;
 
     /// <summary>
     /// The eased value of <paramref name="t"/> (clamped to [0, 1]). The back eases leave [0, 1] on the way
@@ -39,10 +39,10 @@ public static class Easing
             case Ease.OutQuad:
                 return 1f - ((1f - t) * (1f - t));
             case Ease.InBack:
-                return ((Back + 1f) * t * t * t) - (Back * t * t);
+                return ((_back + 1f) * t * t * t) - (_back * t * t);
             case Ease.OutBack:
                 float u = t - 1f;
-                return 1f + ((Back + 1f) * u * u * u) + (Back * u * u);
+                return 1f + ((_back + 1f) * u * u * u) + (_back * u * u);
             default:
                 return t;
         }

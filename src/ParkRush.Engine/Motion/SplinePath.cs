@@ -20,8 +20,8 @@ public sealed class SplinePath : Component
     /// <summary>Rough spacing of the arc-length samples in local units; close enough that speed along the path stays even.</summary>
     public const float SampleSpacing = 0.2f;
 
-    private const int MinSamplesPerSegment = 8;
-    private const int MaxSamplesPerSegment = 512;
+    private const int _minSamplesPerSegment = 8;
+    private const int _maxSamplesPerSegment = 512;
 
     private readonly List<Vector3> _points = new();
     private readonly List<Vector3> _built = new();
@@ -252,7 +252,7 @@ public sealed class SplinePath : Component
 
             // Curves run longer than their chords: sample by the control polygon around the segment.
             float rough = Vector3.Distance(p0, p1) + Vector3.Distance(p1, p2) + Vector3.Distance(p2, p3);
-            int count = Math.Clamp((int)MathF.Ceiling(rough / SampleSpacing), MinSamplesPerSegment, MaxSamplesPerSegment);
+            int count = Math.Clamp((int)MathF.Ceiling(rough / SampleSpacing), _minSamplesPerSegment, _maxSamplesPerSegment);
             _firstSample[i + 1] = _firstSample[i] + count;
         }
 
