@@ -143,6 +143,26 @@ public class PhysicsContactTests
     }
 
     [Fact]
+    public void Body_less_mover_gets_a_measured_velocity_in_the_report_of_the_resting_body_it_hits()
+    {
+        var scene = TestScene.Create();
+        var crate = Make<BoxCollider>(scene, "Crate", new Vector3(0f, 0.5f, 0f));
+        var body = crate.Obj.AddComponent<RigidBody>();
+        var cart = Make<SphereCollider>(scene, "Cart", new Vector3(0f, 0.5f, 8f));
+        cart.Obj.AddComponent<ConstantMover>().Velocity = new Vector3(0f, 0f, -4f);
+
+        scene.RunFor(3.0);
+
+        Assert.True(body.Resting);
+        Assert.Equal(new[] { "hit Cart" }, crate.Rec.Events);
+        Assert.Equal(new[] { "hit Crate" }, cart.Rec.Events);
+        var report = crate.Rec.Collisions[0].RelativeVelocity;
+        Assert.InRange(report.Z, -4.3f, -3.7f);
+        Assert.InRange(MathF.Abs(report.X) + MathF.Abs(report.Y), 0f, 0.05f);
+        Assert.InRange(cart.Col.Velocity.Z, -4.3f, -3.7f);
+    }
+
+    [Fact]
     public void Queries_find_colliders_by_sphere_and_ray()
     {
         var scene = TestScene.Create();
