@@ -77,6 +77,9 @@ public sealed class InputState
     /// <summary>A movement vector set directly (a scripted joystick); added to the keyboard axis.</summary>
     public Vector2 ScriptedMove { get; set; }
 
+    /// <summary>Mouse-wheel movement this frame (positive away from the user); cleared by <see cref="BeginFrame"/>.</summary>
+    public float WheelDelta { get; set; }
+
     /// <summary>Whether the pointer press this frame landed on an interface element (set by the interface).</summary>
     public bool PointerOverInterface { get; set; }
 
@@ -87,6 +90,7 @@ public sealed class InputState
         _released.Clear();
         PointerPressed = false;
         PointerReleased = false;
+        WheelDelta = 0f;
     }
 
     /// <summary>Sets a key's held state, recording the edge if it changed.</summary>
