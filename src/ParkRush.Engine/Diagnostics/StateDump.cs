@@ -30,7 +30,7 @@ public sealed class StateDump : IDisposable
     /// <summary>Decimal places kept for floating-point values.</summary>
     public const int Decimals = 4;
 
-    private const string NumberFormat = "0.####";
+    private static readonly string NumberFormat = "0.####";
     private readonly Utf8JsonWriter _writer;
 
     /// <summary>Creates a dump writing UTF-8 JSON to <paramref name="stream"/>.</summary>
