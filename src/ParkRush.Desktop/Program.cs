@@ -1,6 +1,10 @@
+using ParkRush.Desktop.Hosting;
+
 namespace ParkRush.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => args.Length >= 0 ? 0 : 1;
+#pragma warning disable RS0030 // the executable's one door to the terminal
+    private static int Main(string[] args) => GameHost.Run(args, Console.Out, Console.Error);
+#pragma warning restore RS0030
 }

@@ -1,0 +1,32 @@
+using ParkRush.Desktop.Audio;
+using ParkRush.Desktop.Platform;
+using ParkRush.Engine.Diagnostics;
+
+namespace ParkRush.Desktop.Hosting;
+
+/// <summary>Runs the game with no window and no sound device, a fixed step per frame, as fast as it goes.</summary>
+internal static class HeadlessHost
+{
+    public static int Run(GameSession session, HostArguments args)
+    {
+        var log = session.Scene.Log;
+        if (args.Screenshots.Count > 0)
+        {
+            log.Info("--screenshot needs a window: ignored in a headless run");
+        }
+
+        session.Start(new QuietAudioBackend());
+        var audio = session.Scene.Services.Get<ParkRush.Engine.Audio.IAudioBackend>()!;
+        double step = 1.0 / args.HeadlessFps;
+        while (!session.ShouldStop())
+        {
+            RaylibInput.Feed(session.Scene.Input, session.Script);
+            session.Scene.RunFrame(step);
+            audio.Update((float)step);
+        }
+
+        log.Info($"headless run ended at {session.Clock.Time:0.###} s after {session.Clock.FrameCount} frames");
+        session.WriteDump([]);
+        return 0;
+    }
+}

@@ -1,0 +1,180 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using ParkRush.Desktop.Audio;
+using ParkRush.Desktop.Platform;
+using ParkRush.Desktop.Rendering;
+using ParkRush.Engine.Diagnostics;
+using ParkRush.Engine.Input;
+using ParkRush.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = ParkRush.Engine.Rendering.Color;
+
+namespace ParkRush.Desktop.Hosting;
+
+/// <summary>
+/// Runs the game in a window: real frame times, the 3D renderer, world labels, audio on the sound device,
+/// F11 full screen, F12 screenshots into the data folder, and the --screenshot frames.
+/// </summary>
+internal static class WindowHost
+{
+    private const double StatsLogSeconds = 5.0;
+
+    /// <summary>Raylib's window crashes the process without an X display, so look before opening one.</summary>
+    public static string? MissingDisplayReason(Func<string, string?> environment)
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(environment("DISPLAY")))
+        {
+            return null;
+        }
+
+        return "no display: DISPLAY is not set, so no window can open. Run with --headless, or under a virtual screen: xvfb-run -a ParkRush ...";
+    }
+
+    public static int Run(GameSession session, HostArguments args, string dataDir)
+    {
+        var log = session.Scene.Log;
+        RaylibLog.Install(log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(args.WindowWidth, args.WindowHeight, "ParkRush");
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (see parkrush.log for the graphics driver's messages).");
+        }
+
+        // Esc belongs to the game (it closes the top screen), not to raylib's quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(args.Fps ?? 60);
+        Raylib.SetWindowMinSize(320, 200);
+        // Raylib's own F12 capture writes into the working folder: keep it inside the data folder.
+        Directory.SetCurrentDirectory(dataDir);
+
+        using var audio = new RaylibAudioBackend(log);
+        using var renderer = new SceneRenderer(log);
+        using var painter = new BasicPainter();
+        var overlay = new WorldOverlay();
+        var pending = new List<string>();
+        var shots = new Queue<ScreenshotRequest>(args.Screenshots.OrderBy(s => s.Time));
+        session.Start(audio);
+        if (session.Script != null)
+        {
+            session.Script.ScreenshotHandler = path => pending.Add(path);
+        }
+
+        var frameTimer = Stopwatch.StartNew();
+        var statsTimer = Stopwatch.StartNew();
+        long statsFrames = 0;
+        int raylibShots = 0;
+        double lastFrame = 1.0 / 60.0;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !session.ShouldStop())
+            {
+                RaylibInput.FeedFromWindow(session.Scene.Input, session.Script);
+                var input = session.Scene.Input;
+                if (input.WasKeyPressed(Key.F11))
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                }
+
+                session.Scene.RunFrame(lastFrame);
+                audio.Update((float)lastFrame);
+
+                Raylib.BeginDrawing();
+                var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                renderer.Draw(session.Scene, screen, args.ClearOnly);
+                if (!args.ClearOnly && renderer.View is { } view)
+                {
+                    overlay.Paint(view, renderer.List.Texts, renderer.List.Billboards, painter, session.Scene.Services.Get<IWorldIconPainter>());
+                    renderer.Stats.Labels = overlay.LastDrawn;
+                    DrawHud(painter, screen, renderer.Stats);
+                }
+
+                while (shots.Count > 0 && session.Clock.Time >= shots.Peek().Time - 1e-9)
+                {
+                    pending.Add(shots.Dequeue().File);
+                }
+
+                if (input.WasKeyPressed(Key.F12))
+                {
+                    string name = string.Create(CultureInfo.InvariantCulture, $"screenshot-{session.Clock.LocalNow:yyyyMMdd-HHmmss-fff}.png");
+                    pending.Add(Path.Combine(dataDir, "screenshots", name));
+                    raylibShots++;
+                }
+
+                foreach (string path in pending)
+                {
+                    bool ok = Screenshot.Save(path);
+                    log.Write(ok ? LogLevel.Info : LogLevel.Error, ok ? $"screenshot saved: {path}" : $"screenshot could not be saved: {path}");
+                }
+
+                pending.Clear();
+                Raylib.EndDrawing();
+                if (input.WasKeyPressed(Key.F12))
+                {
+                    RemoveRaylibCapture(dataDir, raylibShots - 1);
+                }
+
+                lastFrame = frameTimer.Elapsed.TotalSeconds;
+                frameTimer.Restart();
+                renderer.Stats.EndFrame(lastFrame);
+                statsFrames++;
+                if (statsTimer.Elapsed.TotalSeconds >= StatsLogSeconds)
+                {
+                    var s = renderer.Stats;
+                    log.Debug(string.Create(CultureInfo.InvariantCulture,
+                        $"renderer: {statsFrames / statsTimer.Elapsed.TotalSeconds:0.0} fps, {s.Triangles} triangles, {s.DrawCalls} draw calls, {s.Instances} instances, {s.Culled} culled, {s.Labels} labels"));
+                    statsFrames = 0;
+                    statsTimer.Restart();
+                }
+            }
+
+            foreach (var missed in shots)
+            {
+                log.Warn($"screenshot at {missed.Time:0.###} s not taken: the run ended at {session.Clock.Time:0.###} s");
+            }
+
+            var stats = renderer.Stats;
+            log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"window run ended at {session.Clock.Time:0.###} s: {stats.Frames} frames, {stats.AverageFps:0.0} fps on average, last frame {stats.Triangles} triangles in {stats.DrawCalls} draw calls"));
+            session.WriteDump([renderer.Stats]);
+        }
+        finally
+        {
+            pending.Clear();
+            renderer.Dispose();
+            painter.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+
+        return 0;
+    }
+
+    // The title and hints, drawn here until the game's own interface draws its screens.
+    private static void DrawHud(BasicPainter painter, Vector2 screen, RenderStats stats)
+    {
+        painter.FillRect(new Vector2(0, 0), new Vector2(screen.X, 46), new EngineColor(20, 30, 60, 150));
+        painter.DrawText("ParkRush", new Vector2(16, 8), 30, new EngineColor(255, 214, 64));
+        painter.DrawText("WASD / arrows or drag to walk   F11 full screen   F12 screenshot", new Vector2(170, 15), 18, new EngineColor(235, 240, 255));
+        string fps = string.Create(CultureInfo.InvariantCulture, $"{stats.Triangles} tris  {stats.DrawCalls} calls");
+        var size = painter.MeasureText(fps, 16);
+        painter.DrawText(fps, new Vector2(screen.X - size.X - 14, 16), 16, new EngineColor(200, 210, 230));
+    }
+
+    private static void RemoveRaylibCapture(string dataDir, int index)
+    {
+        // Raylib numbers its own F12 captures from 000 each run, overwriting older ones; ours has a unique name.
+        string path = Path.Combine(dataDir, string.Create(CultureInfo.InvariantCulture, $"screenshot{index:000}.png"));
+        try
+        {
+            if (File.Exists(path) && File.GetLastWriteTimeUtc(path) >= Process.GetCurrentProcess().StartTime.ToUniversalTime())
+            {
+                File.Delete(path);
+            }
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using ParkRush.Engine.Core;
+using ParkRush.Engine.Interface;
+
+namespace ParkRush.Engine.Rendering;
+
+/// <summary>Paints named icons; the interface's icon library implements it and registers it in the scene's services.</summary>
+public interface IWorldIconPainter
+{
+    /// <summary>Draws <paramref name="icon"/> centred at <paramref name="center"/>, <paramref name="size"/> pixels across; false if the icon is unknown.</summary>
+    bool DrawIcon(IInterfacePainter painter, string icon, Vector2 center, float size, Color tint);
+}
+
+/// <summary>
+/// Draws the world-space labels and billboards of a scene onto the 2D painter after the 3D pass: each is
+/// projected through the camera's <see cref="ViewProjection"/>, dropped when behind the camera, too far or off
+/// screen, and painted farthest first so near labels cover far ones. Pure C#: the same code runs against a
+/// recording painter in tests.
+/// </summary>
+public sealed class WorldOverlay
+{
+    private readonly List<(float Depth, Component Item, Vector2 Screen, float Pixels)> _items = new();
+
+    /// <summary>Smallest text height drawn, in pixels (smaller labels are skipped).</summary>
+    public float MinTextPixels { get; set; } = 7f;
+
+    /// <summary>Number of items drawn by the last <see cref="Paint"/>.</summary>
+    public int LastDrawn { get; private set; }
+
+    /// <summary>Paints the given labels and billboards.</summary>
+    public void Paint(in ViewProjection view, IReadOnlyList<WorldText> texts, IReadOnlyList<Billboard> billboards, IInterfacePainter painter, IWorldIconPainter? icons)
+    {
+        _items.Clear();
+        foreach (var t in texts)
+        {
+            if (string.IsNullOrEmpty(t.Text) || !view.TryProject(t.WorldPosition, out var screen, out float depth) || depth > t.MaxDistance)
+            {
+                continue;
+            }
+
+            float px = t.SizeInPixels ? t.Size : t.Size * view.PixelsPerUnit(depth);
+            if (px < MinTextPixels || !view.IsOnScreen(screen, px * t.Text.Length))
+            {
+                continue;
+            }
+
+            _items.Add((depth, t, screen, MathF.Min(px, 400f)));
+        }
+
+        foreach (var b in billboards)
+        {
+            if (!view.TryProject(b.WorldPosition, out var screen, out float depth) || depth > b.MaxDistance)
+            {
+                continue;
+            }
+
+            float px = b.SizeInPixels ? b.Size : b.Size * view.PixelsPerUnit(depth);
+            if (px < 2f || !view.IsOnScreen(screen, px))
+            {
+                continue;
+            }
+
+            _items.Add((depth, b, screen, MathF.Min(px, 600f)));
+        }
+
+        _items.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+        foreach (var (_, item, screen, px) in _items)
+        {
+            if (item is WorldText text)
+            {
+                PaintText(painter, text, screen, px);
+            }
+            else
+            {
+                PaintBillboard(painter, icons, (Billboard)item, screen, px);
+            }
+        }
+
+        LastDrawn = _items.Count;
+    }
+
+    private static void PaintText(IInterfacePainter painter, WorldText t, Vector2 centre, float px)
+    {
+        var size = painter.MeasureText(t.Text, px);
+        var topLeft = centre - (size / 2f);
+        if (t.OutlineColor.A > 0 && t.OutlineWidth > 0)
+        {
+            float o = t.OutlineWidth;
+            painter.DrawText(t.Text, topLeft + new Vector2(-o, 0), px, t.OutlineColor);
+            painter.DrawText(t.Text, topLeft + new Vector2(o, 0), px, t.OutlineColor);
+            painter.DrawText(t.Text, topLeft + new Vector2(0, -o), px, t.OutlineColor);
+            painter.DrawText(t.Text, topLeft + new Vector2(0, o), px, t.OutlineColor);
+        }
+
+        painter.DrawText(t.Text, topLeft, px, t.Color);
+    }
+
+    private static void PaintBillboard(IInterfacePainter painter, IWorldIconPainter? icons, Billboard b, Vector2 centre, float px)
+    {
+        float r = px / 2f;
+        switch (b.Shape)
+        {
+            case BillboardShape.Circle:
+                painter.FillCircle(centre, r, b.Color);
+                break;
+            case BillboardShape.Square:
+                painter.FillRect(centre - new Vector2(r, r), new Vector2(px, px), b.Color);
+                break;
+        }
+
+        if (string.IsNullOrEmpty(b.Icon))
+        {
+            return;
+        }
+
+        if (icons != null && icons.DrawIcon(painter, b.Icon, centre, px * 0.7f, b.IconColor))
+        {
+            return;
+        }
+
+        string letters = b.Icon.Length > 2 ? b.Icon[..2] : b.Icon;
+        float fontSize = px * 0.5f;
+        var size = painter.MeasureText(letters, fontSize);
+        painter.DrawText(letters, centre - (size / 2f), fontSize, b.IconColor);
+    }
+}
