@@ -20,7 +20,7 @@ namespace ParkRush.Engine.Animation;
 public sealed class ProceduralPose : Component
 {
     /// <summary>The part names, in the order of <see cref="Part"/>.</summary>
-    public static readonly string[] PartNames = { "Hips", "Body", "Head", "LeftArm", "RightArm", "LeftLeg", "RightLeg" };
+    public static readonly IReadOnlyList<string> PartNames = new[] { "Hips", "Body", "Head", "LeftArm", "RightArm", "LeftLeg", "RightLeg" };
 
     private const int _partCount = 7;
     private static readonly AnimatorState IdleState = new("Idle", PoseKind.Idle, PoseKind.Idle);

@@ -23,7 +23,7 @@ public enum PathWrapMode
 /// by <see cref="Offset"/> in the path's frame (x to the right of travel, y up, z along travel) and, with
 /// <see cref="FollowRotation"/>, turned to face along the path with its up axis kept as close to world up as
 /// possible. Setting <see cref="Fraction"/>, <see cref="Path"/> or calling <see cref="Stop"/> places it at
-/// once.</para>
+/// once. A follower whose path has been destroyed (with its road copy) stands still until given another.</para>
 /// <para>Triggers (<see cref="AddTrigger"/>) fire when a step carries the follower forward past their
 /// fraction: f fires when the previous fraction is below f and the new one at or above it, so a step that
 /// jumps over several fires them all, in path order, once each. A looping follower that wraps fires those up
@@ -158,7 +158,7 @@ public sealed class PathFollower : Component
     internal void Step(float dt, ILog log)
     {
         var path = _path;
-        if (!IsPlaying || path == null)
+        if (!IsPlaying || path == null || path.IsDestroyed)
         {
             return;
         }

@@ -355,4 +355,24 @@ public class PathFollowerTests
         scene.Frame();
         Assert.True(wreck.IsPlaying);
     }
+
+    [Fact]
+    public void A_follower_stands_still_once_its_path_is_destroyed()
+    {
+        var scene = TestScene.Create();
+        var road = Line(scene);
+        var bus = Follower(scene, road);
+        bus.Play();
+        scene.RunFor(0.5);
+
+        road.Owner.Destroy();
+        scene.Frame();
+        var at = bus.Transform.Position;
+        scene.RunFor(0.5);
+
+        Assert.Equal(at, bus.Transform.Position);
+        bus.Path = Line(scene);
+        scene.RunFor(0.2);
+        Assert.NotEqual(at, bus.Transform.Position);
+    }
 }
