@@ -75,6 +75,7 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
     private Snapshot? _pending;
     private bool _writing;
     private bool _writerAsleep;
+    private bool _writerStuck;
     private long _requested;
     private long _persisted;
     private long _publishedVersion;
@@ -178,7 +179,7 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
         {
             if (_closed)
             {
-                if (Version != _publishedVersion || _lastWriteFailed)
+                if (!_writerStuck && (Version != _publishedVersion || _lastWriteFailed))
                 {
                     WriteSynchronously();
                 }
@@ -248,6 +249,7 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
         {
             _closed = true;
             // A writer still stuck on the disk owns the text buffer: leave it be.
+            _writerStuck = !joined;
             retry = joined && (_lastWriteFailed || _persisted < _requested);
         }
 
