@@ -51,7 +51,8 @@ public sealed class UnlockTicketCollectorPersonScreen : GameBehaviour
     /// <summary>The close control: the screen goes away and nothing is hired.</summary>
     public void closeScreen() => Owner.SetActive(false);
 
-    protected override void Start()
+    // Bound while shown rather than at the first Start, so a press in the very frame the screen opens counts.
+    protected override void OnEnable()
     {
         if (rewardedVideoButton != null)
         {
@@ -61,6 +62,19 @@ public sealed class UnlockTicketCollectorPersonScreen : GameBehaviour
         if (closeButton != null)
         {
             closeButton.Clicked += closeScreen;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (rewardedVideoButton != null)
+        {
+            rewardedVideoButton.Clicked -= OnRewardedVideoButton;
+        }
+
+        if (closeButton != null)
+        {
+            closeButton.Clicked -= closeScreen;
         }
     }
 
