@@ -21,6 +21,12 @@ internal static class HeadlessHost
         while (!session.ShouldStop())
         {
             RaylibInput.Feed(session.Scene.Input, session.Script);
+            // A script that ended or quit at this moment ends the run here, before another frame.
+            if (session.ShouldStop())
+            {
+                break;
+            }
+
             session.Scene.RunFrame(step);
             audio.Update((float)step);
         }

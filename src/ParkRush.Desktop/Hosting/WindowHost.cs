@@ -71,6 +71,11 @@ internal static class WindowHost
             while (!Raylib.WindowShouldClose() && !session.ShouldStop())
             {
                 RaylibInput.FeedFromWindow(session.Scene.Input, session.Script);
+                if (session.ShouldStop())
+                {
+                    break;
+                }
+
                 var input = session.Scene.Input;
                 if (input.WasKeyPressed(Key.F11))
                 {
