@@ -34,7 +34,7 @@ internal static class RaylibInput
         input.BeginFrame();
         input.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.WheelDelta = Raylib.GetMouseWheelMove();
+        input.ScrollDelta = Raylib.GetMouseWheelMove();
         script?.Step();
         foreach (var (key, physical) in Map)
         {

@@ -77,11 +77,15 @@ public sealed class InputState
     /// <summary>A movement vector set directly (a scripted joystick); added to the keyboard axis.</summary>
     public Vector2 ScriptedMove { get; set; }
 
-    /// <summary>Mouse-wheel movement this frame (positive away from the user); cleared by <see cref="BeginFrame"/>.</summary>
-    public float WheelDelta { get; set; }
-
-    /// <summary>Whether the pointer press this frame landed on an interface element (set by the interface).</summary>
+    /// <summary>
+    /// Whether the pointer is on an interface element that takes it (a button, a blocking panel), or a press
+    /// that began on one is still held; set by the interface before the game's update reads it. The joystick's
+    /// drag area does not count, since it is how the world is steered.
+    /// </summary>
     public bool PointerOverInterface { get; set; }
+
+    /// <summary>Mouse-wheel movement this frame in notches; positive scrolls toward the top of a list. Cleared by <see cref="BeginFrame"/>.</summary>
+    public float ScrollDelta { get; set; }
 
     /// <summary>Clears the one-frame edges; the host calls this before feeding a new frame's input.</summary>
     public void BeginFrame()
@@ -90,7 +94,7 @@ public sealed class InputState
         _released.Clear();
         PointerPressed = false;
         PointerReleased = false;
-        WheelDelta = 0f;
+        ScrollDelta = 0;
     }
 
     /// <summary>Sets a key's held state, recording the edge if it changed.</summary>
