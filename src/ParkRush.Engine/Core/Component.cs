@@ -67,6 +67,8 @@ public abstract class Component
 
     internal bool DestroyQueued { get; set; }
 
+    internal bool AwakeQueued { get; set; }
+
     internal ComponentHooks Hooks { get; private set; }
 
     /// <summary>

@@ -35,6 +35,7 @@ public sealed class Scene
     private string? _pendingLoad;
     private SceneLoadOperation? _pendingLoadOp;
     private int _loadCount;
+    private int _callbackErrors;
 
     /// <summary>Creates an empty scene on the given clock.</summary>
     public Scene(GameClock clock, ILog log, int seed = 1, InputState? input = null)
@@ -78,7 +79,7 @@ public sealed class Scene
     public int ObjectCount { get; private set; }
 
     /// <summary>Number of errors caught in callbacks and tasks so far.</summary>
-    public int ErrorCount { get; private set; }
+    public int ErrorCount => _callbackErrors + Tasks.FailureCount;
 
     /// <summary>Registers a scene that <see cref="LoadScene"/> can build by name.</summary>
     public void RegisterScene(string name, Action<Scene> build) => _sceneBuilders[name] = build;
@@ -370,31 +371,39 @@ public sealed class Scene
         }
     }
 
-    /// <summary>Runs frames of <paramref name="step"/> seconds until <paramref name="seconds"/> of game time have passed.</summary>
+    /// <summary>
+    /// Runs frames of <paramref name="step"/> seconds until <paramref name="seconds"/> of game time have passed.
+    /// Frames in which game time stands still (time scale 0) count their real seconds instead, so a paused
+    /// clock cannot make this run forever.
+    /// </summary>
     public void RunFor(double seconds, double step = 1.0 / 60.0)
     {
-        double end = Clock.Time + seconds - 1e-9;
-        while (Clock.Time < end)
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(step);
+        double elapsed = 0;
+        while (elapsed < seconds - 1e-9)
         {
             RunFrame(step);
+            elapsed += FrameBudget();
         }
     }
 
     /// <summary>
     /// Runs frames until <paramref name="condition"/> holds; returns false if it still does not after
-    /// <paramref name="maxSeconds"/> of game time.
+    /// <paramref name="maxSeconds"/> of game time (counted as in <see cref="RunFor"/>).
     /// </summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds, double step = 1.0 / 60.0)
     {
-        double end = Clock.Time + maxSeconds;
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(step);
+        double elapsed = 0;
         while (!condition())
         {
-            if (Clock.Time >= end)
+            if (elapsed >= maxSeconds)
             {
                 return false;
             }
 
             RunFrame(step);
+            elapsed += FrameBudget();
         }
 
         return true;
@@ -420,7 +429,7 @@ public sealed class Scene
     {
         if (_buildDepth > 0)
         {
-            _pendingAwake.Add(component);
+            QueueAwake(component);
         }
         else
         {
@@ -450,12 +459,19 @@ public sealed class Scene
             Tasks.StopAllOf(obj);
         }
 
-        if (_buildDepth == 0)
+        // Inside a build only components not yet awake wait for the build's end (queued here, since one
+        // added while the object was hidden is not queued yet); awake ones must be disabled or enabled now.
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            var comps = obj.Components;
-            for (int i = 0; i < comps.Count; i++)
+            var c = comps[i];
+            if (_buildDepth > 0 && !c.Awoken)
             {
-                SyncComponent(comps[i]);
+                QueueAwake(c);
+            }
+            else
+            {
+                SyncComponent(c);
             }
         }
 
@@ -465,6 +481,8 @@ public sealed class Scene
             RefreshActive(children[i]);
         }
     }
+
+    private double FrameBudget() => Clock.DeltaTime > 0 ? Clock.DeltaTime : Clock.UnscaledDeltaTime;
 
     private static SceneObject? FindActive(SceneObject obj, string name)
     {
@@ -525,7 +543,17 @@ public sealed class Scene
         _pendingAwake.Clear();
         foreach (var c in batch)
         {
+            c.AwakeQueued = false;
             SyncComponent(c);
+        }
+    }
+
+    private void QueueAwake(Component c)
+    {
+        if (!c.AwakeQueued)
+        {
+            c.AwakeQueued = true;
+            _pendingAwake.Add(c);
         }
     }
 
@@ -690,7 +718,7 @@ public sealed class Scene
 
     internal void ReportError(Component c, string what, Exception e)
     {
-        ErrorCount++;
+        _callbackErrors++;
         Log.Error($"{c.GetType().Name}.{what} on '{c.Owner.Name}' failed: {e}");
     }
 

@@ -40,6 +40,9 @@ public sealed class TimedTaskScheduler
         }
     }
 
+    /// <summary>Number of tasks ended by an exception so far.</summary>
+    internal int FailureCount { get; private set; }
+
     internal TimedTask Start(Component owner, IEnumerator<Wait> routine, string? name)
     {
         if (!owner.Owner.ActiveInHierarchy || owner.IsDestroyed)
@@ -57,8 +60,10 @@ public sealed class TimedTaskScheduler
 
     internal void Stop(Component owner, string name)
     {
-        foreach (var t in _tasks)
+        // By index: stopping runs the task's finally blocks, which may start other tasks.
+        for (int i = 0; i < _tasks.Count; i++)
         {
+            var t = _tasks[i];
             if (t.Owner == owner && t.Name == name)
             {
                 t.Stop();
@@ -69,8 +74,10 @@ public sealed class TimedTaskScheduler
 
     internal void StopAll(Component owner)
     {
-        foreach (var t in _tasks)
+        // By index: stopping runs the task's finally blocks, which may start other tasks.
+        for (int i = 0; i < _tasks.Count; i++)
         {
+            var t = _tasks[i];
             if (t.Owner == owner)
             {
                 t.Stop();
@@ -81,8 +88,10 @@ public sealed class TimedTaskScheduler
 
     internal void StopAllOf(SceneObject obj)
     {
-        foreach (var t in _tasks)
+        // By index: stopping runs the task's finally blocks, which may start other tasks.
+        for (int i = 0; i < _tasks.Count; i++)
         {
+            var t = _tasks[i];
             if (t.Owner != null && t.Owner.Owner == obj)
             {
                 t.Stop();
@@ -210,6 +219,7 @@ public sealed class TimedTaskScheduler
 
     private void Fail(TimedTask task, Exception e)
     {
+        FailureCount++;
         task.Stop();
         _dirty = true;
         string owner = task.Owner?.Owner.Name ?? "?";

@@ -1,0 +1,305 @@
+using ParkRush.Engine.Core;
+using ParkRush.Engine.Tasks;
+
+namespace ParkRush.Engine.Tests.Core;
+
+public class TimedTaskTests
+{
+    /// <summary>Logs its phases so tests can see where in the frame a task resumed.</summary>
+    public sealed class Host : Component
+    {
+        public List<string> Events { get; } = new();
+
+        public Action<Host>? OnFirstUpdate { get; set; }
+
+        protected internal override void FixedUpdate() => Events.Add($"F{Clock.FrameCount}");
+
+        protected internal override void Update()
+        {
+            Events.Add($"U{Clock.FrameCount}");
+            var first = OnFirstUpdate;
+            OnFirstUpdate = null;
+            first?.Invoke(this);
+        }
+
+        protected internal override void LateUpdate() => Events.Add($"L{Clock.FrameCount}");
+    }
+
+    private static IEnumerator<Wait> WaitThenMark(Wait wait, Host host, string mark)
+    {
+        yield return wait;
+        host.Events.Add($"{mark}{host.Clock.FrameCount}");
+    }
+
+    private static IEnumerator<Wait> Forever(List<string>? log = null, string name = "")
+    {
+        while (true)
+        {
+            log?.Add(name);
+            yield return Wait.NextFrame;
+        }
+    }
+
+    public static TheoryData<string, float, Func<Wait>, long> TimedWaitCases => new()
+    {
+        // name, time scale, wait, frame in which the task resumes (started before frame 1, 60 Hz frames)
+        { "game seconds", 1f, () => Wait.Seconds(0.5), 30 },
+        { "game seconds at half speed", 0.5f, () => Wait.Seconds(0.5), 60 },
+        { "real seconds at half speed", 0.5f, () => Wait.RealSeconds(0.5), 30 },
+        { "real seconds while paused", 0f, () => Wait.RealSeconds(0.5), 30 },
+        { "next frame", 1f, () => Wait.NextFrame, 1 },
+        { "zero seconds waits a frame", 1f, () => Wait.Seconds(0), 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TimedWaitCases))]
+    public void Timed_waits_resume_in_the_right_frame(string name, float timeScale, Func<Wait> wait, long expectedFrame)
+    {
+        _ = name;
+        var scene = TestScene.Create();
+        scene.Clock.TimeScale = timeScale;
+        var host = scene.CreateObject("h").AddComponent<Host>();
+        host.StartTask(WaitThenMark(wait(), host, "T"));
+
+        for (int i = 0; i < 80; i++)
+        {
+            scene.Frame();
+        }
+
+        Assert.Single(host.Events, e => e.StartsWith('T'));
+        Assert.Contains($"T{expectedFrame}", host.Events);
+    }
+
+    public static TheoryData<string, Func<Host, Wait>, string[]> PhaseCases => new()
+    {
+        // name, wait yielded from the first Update (frame 1), the log entries that must appear in this order
+        { "end of frame resumes after late update of the same frame", _ => Wait.EndOfFrame, new[] { "U1", "L1", "T1", "U2" } },
+        { "fixed step resumes after the next fixed update, before update", _ => Wait.FixedStep, new[] { "U1", "F2", "T2", "U2" } },
+        { "next frame resumes after update of the next frame", _ => Wait.NextFrame, new[] { "U2", "T2", "L2" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(PhaseCases))]
+    public void Phase_waits_resume_at_their_place_in_the_frame(string name, Func<Host, Wait> wait, string[] order)
+    {
+        _ = name;
+        var scene = TestScene.Create();
+        var host = scene.CreateObject("h").AddComponent<Host>();
+        host.OnFirstUpdate = h => h.StartTask(WaitThenMark(wait(h), h, "T"));
+
+        for (int i = 0; i < 3; i++)
+        {
+            scene.Frame();
+        }
+
+        var positions = order.Select(e => host.Events.IndexOf(e)).ToArray();
+        Assert.DoesNotContain(-1, positions);
+        Assert.Equal(positions.OrderBy(p => p), positions);
+    }
+
+    [Fact]
+    public void Until_resumes_in_the_frame_its_condition_holds_and_For_when_the_other_task_ends()
+    {
+        var scene = TestScene.Create();
+        var host = scene.CreateObject("h").AddComponent<Host>();
+        bool flag = false;
+        var timer = host.StartTask(WaitThenMark(Wait.Seconds(0.25), host, "timer"));
+        host.StartTask(WaitThenMark(Wait.Until(() => flag), host, "until"));
+        host.StartTask(WaitThenMark(Wait.While(() => !flag), host, "while"));
+        host.StartTask(WaitThenMark(Wait.For(timer), host, "for"));
+
+        for (int i = 0; i < 20; i++)
+        {
+            flag = scene.Clock.FrameCount >= 9;
+            scene.Frame();
+        }
+
+        Assert.Contains("timer15", host.Events);
+        Assert.Contains("for15", host.Events);
+        Assert.Contains("until10", host.Events);
+        Assert.Contains("while10", host.Events);
+    }
+
+    [Fact]
+    public void Named_tasks_can_be_stopped_by_name_and_queried()
+    {
+        var scene = TestScene.Create();
+        var host = scene.CreateObject("h").AddComponent<Host>();
+        var other = scene.CreateObject("o").AddComponent<Host>();
+        var a1 = host.StartTask(Forever(), "waitForA");
+        var a2 = host.StartTask(Forever(), "waitForA");
+        var b = host.StartTask(Forever(), "waitForB");
+        var otherA = other.StartTask(Forever(), "waitForA");
+        scene.Frame();
+
+        Assert.True(host.IsTaskRunning("waitForA"));
+        host.StopTask("waitForA");
+
+        Assert.False(host.IsTaskRunning("waitForA"));
+        Assert.True(a1.IsDone && a2.IsDone);
+        Assert.False(b.IsDone);
+        Assert.False(otherA.IsDone);
+        Assert.True(other.IsTaskRunning("waitForA"));
+        Assert.Equal("waitForB", b.Name);
+        host.StopTask(b);
+        Assert.True(b.IsDone);
+        Assert.Equal(1, scene.Tasks.Count);
+    }
+
+    [Fact]
+    public void A_task_that_runs_to_its_end_is_done()
+    {
+        var scene = TestScene.Create();
+        var host = scene.CreateObject("h").AddComponent<Host>();
+        var task = host.StartTask(WaitThenMark(Wait.NextFrame, host, "T"), "once");
+
+        scene.Frame();
+
+        Assert.True(task.IsDone);
+        Assert.False(host.IsTaskRunning("once"));
+        Assert.Equal(0, scene.Tasks.Count);
+    }
+
+    public static TheoryData<string, Action<SceneObject, SceneObject, Host>> EndingCases => new()
+    {
+        { "object hidden", (parent, obj, host) => obj.Hide() },
+        { "parent hidden", (parent, obj, host) => parent.Hide() },
+        { "object destroyed", (parent, obj, host) => obj.Destroy() },
+        { "parent destroyed", (parent, obj, host) => parent.Destroy() },
+        { "component destroyed", (parent, obj, host) => obj.Scene.Destroy(host) },
+        { "all stopped", (parent, obj, host) => host.StopAllTasks() },
+    };
+
+    [Theory]
+    [MemberData(nameof(EndingCases))]
+    public void Every_task_of_a_component_ends_with_its_object(string name, Action<SceneObject, SceneObject, Host> end)
+    {
+        _ = name;
+        var scene = TestScene.Create();
+        var parent = scene.CreateObject("parent");
+        var obj = parent.CreateChild("obj");
+        var host = obj.AddComponent<Host>();
+        var bystander = scene.CreateObject("bystander").AddComponent<Host>();
+        var ticks = new List<string>();
+        var tasks = new[] { host.StartTask(Forever(ticks, "a")), host.StartTask(Forever(ticks, "b"), "named") };
+        var kept = bystander.StartTask(Forever());
+        scene.Frame();
+
+        end(parent, obj, host);
+        scene.Frame();
+        int count = ticks.Count;
+        obj.Show();
+        parent.Show();
+        scene.Frame();
+
+        Assert.All(tasks, t => Assert.True(t.IsDone));
+        Assert.Equal(count, ticks.Count);
+        Assert.False(kept.IsDone);
+    }
+
+    [Fact]
+    public void Starting_a_task_on_a_hidden_object_runs_nothing_and_warns()
+    {
+        var scene = TestScene.Create(out var log, out _);
+        var obj = scene.CreateObject("sleepy");
+        var host = obj.AddComponent<Host>();
+        obj.Hide();
+        var ticks = new List<string>();
+
+        var task = host.StartTask(Forever(ticks, "x"), "waitForNap");
+
+        Assert.True(task.IsDone);
+        Assert.Empty(ticks);
+        Assert.True(log.Contains("waitForNap"));
+    }
+
+    [Fact]
+    public void Tasks_resume_in_the_order_they_were_started_including_ones_started_by_tasks()
+    {
+        var scene = TestScene.Create();
+        var first = scene.CreateObject("first").AddComponent<Host>();
+        var second = scene.CreateObject("second").AddComponent<Host>();
+        var order = new List<string>();
+
+        IEnumerator<Wait> Parent()
+        {
+            order.Add("parent");
+            yield return Wait.NextFrame;
+            second.StartTask(Forever(order, "child"));
+            while (true)
+            {
+                order.Add("parent");
+                yield return Wait.NextFrame;
+            }
+        }
+
+        second.StartTask(Forever(order, "s"));
+        first.StartTask(Parent());
+        first.StartTask(Forever(order, "f"));
+        scene.Frame();
+        order.Clear();
+        scene.Frame();
+
+        Assert.Equal(new[] { "s", "parent", "f", "child" }, order);
+    }
+
+    [Fact]
+    public void A_failing_task_is_logged_and_ended_alone()
+    {
+        var scene = TestScene.Create(out var log, out _);
+        var host = scene.CreateObject("h").AddComponent<Host>();
+        var ticks = new List<string>();
+
+        IEnumerator<Wait> Failing()
+        {
+            yield return Wait.NextFrame;
+            throw new InvalidOperationException("kaput");
+        }
+
+        var bad = host.StartTask(Failing(), "waitForBad");
+        var badCondition = host.StartTask(WaitThenMark(Wait.Until(() => throw new InvalidOperationException("bad condition")), host, "never"));
+        var good = host.StartTask(Forever(ticks, "g"));
+        scene.Frame();
+        scene.Frame();
+
+        Assert.True(bad.IsDone && badCondition.IsDone);
+        Assert.False(good.IsDone);
+        Assert.Equal(3, ticks.Count);
+        Assert.True(log.Contains("waitForBad") && log.Contains("kaput") && log.Contains("bad condition"));
+        Assert.Equal(2, scene.ErrorCount);
+    }
+
+    [Fact]
+    public void Stopping_a_task_whose_cleanup_starts_another_task_is_safe()
+    {
+        var scene = TestScene.Create();
+        var host = scene.CreateObject("h").AddComponent<Host>();
+        var ticks = new List<string>();
+
+        IEnumerator<Wait> WithCleanup()
+        {
+            try
+            {
+                while (true)
+                {
+                    yield return Wait.NextFrame;
+                }
+            }
+            finally
+            {
+                host.StartTask(Forever(ticks, "follow-up"), "waitForFollowUp");
+            }
+        }
+
+        host.StartTask(WithCleanup(), "waitForWork");
+        host.StartTask(Forever(), "waitForOther");
+        scene.Frame();
+
+        host.StopTask("waitForWork");
+        scene.Frame();
+
+        Assert.True(host.IsTaskRunning("waitForFollowUp"));
+        Assert.True(host.IsTaskRunning("waitForOther"));
+        Assert.Equal(2, ticks.Count);
+    }
+}
