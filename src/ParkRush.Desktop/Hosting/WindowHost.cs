@@ -6,9 +6,9 @@ using ParkRush.Desktop.Platform;
 using ParkRush.Desktop.Rendering;
 using ParkRush.Engine.Diagnostics;
 using ParkRush.Engine.Input;
+using ParkRush.Engine.Interface;
 using ParkRush.Engine.Rendering;
 using Raylib_cs;
-using EngineColor = ParkRush.Engine.Rendering.Color;
 
 namespace ParkRush.Desktop.Hosting;
 
@@ -76,6 +76,7 @@ internal static class WindowHost
                     break;
                 }
 
+                session.Scene.TryGetSystem<InterfaceSystem>()?.ProcessInput();
                 var input = session.Scene.Input;
                 if (input.WasKeyPressed(Key.F11))
                 {
@@ -90,9 +91,13 @@ internal static class WindowHost
                 renderer.Draw(session.Scene, screen, args.ClearOnly);
                 if (!args.ClearOnly && renderer.View is { } view)
                 {
-                    overlay.Paint(view, renderer.List.Texts, renderer.List.Billboards, painter, session.Scene.Services.Get<IWorldIconPainter>());
+                    overlay.Paint(view, renderer.List.Texts, renderer.List.Billboards, painter);
                     renderer.Stats.Labels = overlay.LastDrawn;
-                    DrawHud(painter, screen, renderer.Stats);
+                }
+
+                if (!args.ClearOnly)
+                {
+                    session.Scene.TryGetSystem<InterfaceSystem>()?.Draw(painter);
                 }
 
                 while (shots.Count > 0 && session.Clock.Time >= shots.Peek().Time - 1e-9)
@@ -154,17 +159,6 @@ internal static class WindowHost
         }
 
         return 0;
-    }
-
-    // The title and hints, drawn here until the game's own interface draws its screens.
-    private static void DrawHud(BasicPainter painter, Vector2 screen, RenderStats stats)
-    {
-        painter.FillRect(new Vector2(0, 0), new Vector2(screen.X, 46), new EngineColor(20, 30, 60, 150));
-        painter.DrawText("ParkRush", new Vector2(16, 8), 30, new EngineColor(255, 214, 64));
-        painter.DrawText("WASD / arrows or drag to walk   F11 full screen   F12 screenshot", new Vector2(170, 15), 18, new EngineColor(235, 240, 255));
-        string fps = string.Create(CultureInfo.InvariantCulture, $"{stats.Triangles} tris  {stats.DrawCalls} calls");
-        var size = painter.MeasureText(fps, 16);
-        painter.DrawText(fps, new Vector2(screen.X - size.X - 14, 16), 16, new EngineColor(200, 210, 230));
     }
 
     private static void RemoveRaylibCapture(string dataDir, int index)
