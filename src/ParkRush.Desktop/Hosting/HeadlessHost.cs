@@ -1,4 +1,3 @@
-using ParkRush.Desktop.Platform;
 using ParkRush.Engine.Audio;
 using ParkRush.Engine.Diagnostics;
 using ParkRush.Engine.Interface;
@@ -21,7 +20,7 @@ internal static class HeadlessHost
         double step = 1.0 / args.HeadlessFps;
         while (!session.ShouldStop())
         {
-            RaylibInput.Feed(session.Scene.Input, session.Script);
+            InputFeed.Headless(session.Scene.Input, session.Script);
             // A script that ended or quit at this moment ends the run here, before another frame.
             if (session.ShouldStop())
             {
