@@ -57,6 +57,8 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
 
     private static readonly int MaxSkippedLines = 20;
     private static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(10);
+    private static readonly int PollMilliseconds = 4;
+    private static readonly int IdlePollsBeforeSleep = 250;
 
     private readonly ILog _log;
     private readonly IDeviceClock _clock;
@@ -72,6 +74,8 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
     private bool _loading;
     private Snapshot? _pending;
     private bool _writing;
+    private bool _writerAsleep;
+    private bool _writerStuck;
     private long _requested;
     private long _persisted;
     private long _publishedVersion;
@@ -175,7 +179,7 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
         {
             if (_closed)
             {
-                if (Version != _publishedVersion || _lastWriteFailed)
+                if (!_writerStuck && (Version != _publishedVersion || _lastWriteFailed))
                 {
                     WriteSynchronously();
                 }
@@ -205,7 +209,10 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
 
             _pending = snap;
             StartWriterIfNeeded();
-            Monitor.Pulse(_gate);
+            if (_writerAsleep)
+            {
+                Monitor.PulseAll(_gate);
+            }
         }
     }
 
@@ -242,6 +249,7 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
         {
             _closed = true;
             // A writer still stuck on the disk owns the text buffer: leave it be.
+            _writerStuck = !joined;
             retry = joined && (_lastWriteFailed || _persisted < _requested);
         }
 
@@ -419,8 +427,12 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
 
     private void OnProcessExit(object? sender, EventArgs e) => Close();
 
+    // While flushes keep coming the writer looks for work every few milliseconds by itself, so a flush never
+    // pays for waking a thread (a system call costing several microseconds); after a quiet second it sleeps
+    // until the next flush wakes it.
     private void WriterLoop()
     {
+        int idlePolls = 0;
         while (true)
         {
             Snapshot snap;
@@ -428,8 +440,20 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
             {
                 while (_pending == null && !_stopping)
                 {
-                    Monitor.Wait(_gate);
+                    if (idlePolls < IdlePollsBeforeSleep)
+                    {
+                        idlePolls++;
+                        Monitor.Wait(_gate, PollMilliseconds);
+                    }
+                    else
+                    {
+                        _writerAsleep = true;
+                        Monitor.Wait(_gate);
+                        _writerAsleep = false;
+                    }
                 }
+
+                idlePolls = 0;
 
                 if (_pending == null)
                 {

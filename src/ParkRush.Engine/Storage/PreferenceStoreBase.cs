@@ -8,7 +8,11 @@ namespace ParkRush.Engine.Storage;
 /// </summary>
 public abstract class PreferenceStoreBase : IPreferenceStore
 {
-    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    // Entries live in one array so a flush can snapshot them with a single block copy; the dictionary maps
+    // each key to its slot.
+    private readonly Dictionary<string, int> _slots = new(StringComparer.Ordinal);
+    private KeyValuePair<string, PreferenceValue>[] _entries = new KeyValuePair<string, PreferenceValue>[16];
+    private int _count;
 
     /// <summary>
     /// Grows by one on every write that changes the stored set (rewriting the same value does not count),
@@ -22,7 +26,7 @@ public abstract class PreferenceStoreBase : IPreferenceStore
         get
         {
             BeforeAccess();
-            return _values.Count;
+            return _count;
         }
     }
 
@@ -32,7 +36,12 @@ public abstract class PreferenceStoreBase : IPreferenceStore
         get
         {
             BeforeAccess();
-            var keys = new List<string>(_values.Keys);
+            var keys = new List<string>(_count);
+            for (int i = 0; i < _count; i++)
+            {
+                keys.Add(_entries[i].Key);
+            }
+
             keys.Sort(StringComparer.Ordinal);
             return keys;
         }
@@ -64,7 +73,7 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         BeforeAccess();
-        return _values.ContainsKey(key);
+        return _slots.ContainsKey(key);
     }
 
     /// <inheritdoc/>
@@ -72,7 +81,7 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         BeforeAccess();
-        return _values.TryGetValue(key, out var v) ? v.Kind : null;
+        return _slots.TryGetValue(key, out int slot) ? _entries[slot].Value.Kind : null;
     }
 
     /// <summary>The raw value under <paramref name="key"/>, whatever its kind.</summary>
@@ -80,7 +89,14 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         BeforeAccess();
-        return _values.TryGetValue(key, out value);
+        if (_slots.TryGetValue(key, out int slot))
+        {
+            value = _entries[slot].Value;
+            return true;
+        }
+
+        value = default;
+        return false;
     }
 
     /// <inheritdoc/>
@@ -88,19 +104,32 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         BeforeAccess();
-        if (_values.Remove(key))
+        if (!_slots.Remove(key, out int slot))
         {
-            Version++;
+            return;
         }
+
+        int last = _count - 1;
+        if (slot != last)
+        {
+            _entries[slot] = _entries[last];
+            _slots[_entries[slot].Key] = slot;
+        }
+
+        _entries[last] = default;
+        _count--;
+        Version++;
     }
 
     /// <inheritdoc/>
     public void DeleteAll()
     {
         BeforeAccess();
-        if (_values.Count > 0)
+        if (_count > 0)
         {
-            _values.Clear();
+            Array.Clear(_entries, 0, _count);
+            _slots.Clear();
+            _count = 0;
             Version++;
         }
     }
@@ -113,30 +142,27 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     {
     }
 
-    /// <summary>Copies every entry into <paramref name="target"/> (grown if needed); returns the count.</summary>
+    /// <summary>Copies every entry, in no particular order, into <paramref name="target"/> (grown if needed); returns the count.</summary>
     protected int CopyEntries(ref KeyValuePair<string, PreferenceValue>[] target)
     {
-        if (target.Length < _values.Count)
+        if (target.Length < _count)
         {
-            target = new KeyValuePair<string, PreferenceValue>[Math.Max(_values.Count, target.Length * 2)];
+            target = new KeyValuePair<string, PreferenceValue>[Math.Max(_count, target.Length * 2)];
         }
 
-        int n = 0;
-        foreach (var pair in _values)
-        {
-            target[n++] = pair;
-        }
-
-        return n;
+        Array.Copy(_entries, target, _count);
+        return _count;
     }
 
     /// <summary>Replaces the whole set without counting a change (used when loading).</summary>
     protected void ReplaceAll(IEnumerable<KeyValuePair<string, PreferenceValue>> entries)
     {
-        _values.Clear();
+        Array.Clear(_entries, 0, _count);
+        _slots.Clear();
+        _count = 0;
         foreach (var pair in entries)
         {
-            _values[pair.Key] = pair.Value;
+            Store(pair.Key, pair.Value);
         }
     }
 
@@ -144,19 +170,44 @@ public abstract class PreferenceStoreBase : IPreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         BeforeAccess();
-        return _values.TryGetValue(key, out value) && value.Kind == kind;
+        if (_slots.TryGetValue(key, out int slot) && _entries[slot].Value.Kind == kind)
+        {
+            value = _entries[slot].Value;
+            return true;
+        }
+
+        value = default;
+        return false;
     }
 
     private void Put(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         BeforeAccess();
-        if (_values.TryGetValue(key, out var old) && old == value)
+        if (_slots.TryGetValue(key, out int slot) && _entries[slot].Value == value)
         {
             return;
         }
 
-        _values[key] = value;
+        Store(key, value);
         Version++;
+    }
+
+    private void Store(string key, PreferenceValue value)
+    {
+        if (_slots.TryGetValue(key, out int slot))
+        {
+            _entries[slot] = new KeyValuePair<string, PreferenceValue>(key, value);
+            return;
+        }
+
+        if (_count == _entries.Length)
+        {
+            Array.Resize(ref _entries, _entries.Length * 2);
+        }
+
+        _entries[_count] = new KeyValuePair<string, PreferenceValue>(key, value);
+        _slots[key] = _count;
+        _count++;
     }
 }

@@ -291,6 +291,27 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Deleted_keys_stay_deleted_on_disk_and_the_others_keep_their_values()
+    {
+        using (var store = Open())
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                store.SetInt($"k{i}", i);
+            }
+
+            store.DeleteKey("k0");
+            store.DeleteKey("k5");
+            store.DeleteKey("k9");
+            store.Flush();
+        }
+
+        using var reopened = Open();
+        Assert.Equal(["k1", "k2", "k3", "k4", "k6", "k7", "k8"], reopened.Keys);
+        Assert.All(reopened.Keys, k => Assert.Equal(k[1] - '0', reopened.GetInt(k)));
+    }
+
+    [Fact]
     public void Delete_all_persists_an_empty_set()
     {
         File.WriteAllText(_folder.File("prefs.json"), GoodFile);

@@ -37,6 +37,11 @@ public class PreferenceStoreTests
 
         store.DeleteKey("f");
         Assert.False(store.HasKey("f"));
+        Assert.Equal("now text", store.GetString("i"));
+        Assert.Equal("text", store.GetString("s"));
+        store.SetFloat("f", 1f);
+        Assert.Equal(["f", "i", "s"], store.Keys);
+        Assert.Equal(1f, store.GetFloat("f"));
         store.DeleteAll();
         Assert.Empty(store.Keys);
         (store as IDisposable)?.Dispose();
