@@ -165,9 +165,10 @@ public static class Icons
 
     /// <summary>
     /// Draws picture <paramref name="name"/> into the largest square centred in <paramref name="rect"/>, its colours
-    /// multiplied by <paramref name="tint"/>; false (and nothing drawn) if there is no such picture.
+    /// multiplied by <paramref name="tint"/> (after turning each grey with <paramref name="greyed"/>, for disabled
+    /// controls); false (and nothing drawn) if there is no such picture.
     /// </summary>
-    public static bool Draw(IInterfacePainter painter, string name, ScreenRect rect, Color tint)
+    public static bool Draw(IInterfacePainter painter, string name, ScreenRect rect, Color tint, bool greyed = false)
     {
         if (!Table.TryGetValue(name, out var draw))
         {
@@ -181,7 +182,7 @@ public static class Icons
         }
 
         var origin = new Vector2(rect.X + ((rect.Width - size) * 0.5f), rect.Y + ((rect.Height - size) * 0.5f));
-        draw(new Pen(painter, origin, size, tint));
+        draw(new Pen(painter, origin, size, tint, greyed));
         return true;
     }
 
@@ -555,19 +556,20 @@ public static class Icons
 
     private static void DrawPeople(in Pen g)
     {
-        Person(g, 0.25f, 0.34f, 0.85f, 0.8f, new Color(66, 165, 245));
-        Person(g, 0.75f, 0.34f, 0.85f, 0.8f, new Color(102, 187, 106));
-        Person(g, 0.5f, 0.42f, 0.98f, 1f, new Color(255, 167, 38));
+        Person(g, 0.25f, 0.8f, 0.2f, 0.1f, new Color(66, 165, 245));
+        Person(g, 0.75f, 0.8f, 0.2f, 0.1f, new Color(102, 187, 106));
+        Person(g, 0.5f, 0.96f, 0.26f, 0.13f, new Color(255, 167, 38));
     }
 
-    private static void Person(in Pen g, float x, float headY, float footY, float size, Color shirt)
+    private static void Person(in Pen g, float x, float baseY, float bodyR, float headR, Color shirt)
     {
-        float body = 0.26f * size;
-        g.Circle(x, footY, body + 0.025f, Outline);
-        g.Sector(x, footY, body, 270, 180, shirt);
-        g.Rect(x - body, footY - 0.002f, body * 2, 0.02f, shirt);
-        g.Circle(x, headY, (0.12f * size) + 0.025f, Outline);
-        g.Circle(x, headY, 0.12f * size, new Color(255, 213, 170));
+        // Shoulders are the top half of a disc standing on the base line; the head sits just above them.
+        const float Rim = 0.025f;
+        float headY = baseY - bodyR - (headR * 0.85f);
+        g.Sector(x, baseY, bodyR + Rim, 270, 180, Outline);
+        g.Sector(x, baseY, bodyR, 270, 180, shirt);
+        g.Circle(x, headY, headR + Rim, Outline);
+        g.Circle(x, headY, headR, new Color(255, 213, 170));
     }
 
     /// <summary>Draws in a unit square (0..1, y down) mapped onto the target square, with the tint applied.</summary>
@@ -577,13 +579,15 @@ public static class Icons
         private readonly Vector2 _o;
         private readonly float _s;
         private readonly Color _tint;
+        private readonly bool _greyed;
 
-        public Pen(IInterfacePainter painter, Vector2 origin, float size, Color tint)
+        public Pen(IInterfacePainter painter, Vector2 origin, float size, Color tint, bool greyed)
         {
             _p = painter;
             _o = origin;
             _s = size;
             _tint = tint;
+            _greyed = greyed;
         }
 
         public static Vector2 OnCircle(float x, float y, float r, float degrees) =>
@@ -634,6 +638,6 @@ public static class Icons
 
         private Vector2 At(float x, float y) => _o + new Vector2(x * _s, y * _s);
 
-        private Color C(Color c) => UiPaintContext.Multiply(c, _tint);
+        private Color C(Color c) => UiPaintContext.Multiply(_greyed ? UiPaintContext.Desaturate(c) : c, _tint);
     }
 }

@@ -30,6 +30,9 @@ namespace ParkRush.Engine.Interface;
 /// </summary>
 public sealed class InterfaceSystem : ISceneSystem, INamedButtons
 {
+    // How far outside the visible area (reference units) an element may start and still be painted.
+    private static readonly float CullMargin = 24f;
+
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiButton> _buttons = new();
     private readonly HashSet<string> _missingPictures = new(StringComparer.Ordinal);
@@ -155,7 +158,7 @@ public sealed class InterfaceSystem : ISceneSystem, INamedButtons
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
-            DrawTree(painter, canvas.Owner, Color.White, greyed: false);
+            DrawTree(painter, canvas.Owner, Color.White, greyed: false, canvas.Rect.ScreenRect);
         }
     }
 
@@ -438,7 +441,7 @@ public sealed class InterfaceSystem : ISceneSystem, INamedButtons
         }
     }
 
-    private static void DrawTree(IInterfacePainter painter, SceneObject obj, Color tint, bool greyed)
+    private static void DrawTree(IInterfacePainter painter, SceneObject obj, Color tint, bool greyed, ScreenRect visible)
     {
         var rect = obj.GetComponent<UiRect>();
         var comps = obj.Components;
@@ -464,12 +467,16 @@ public sealed class InterfaceSystem : ISceneSystem, INamedButtons
                 return;
             }
 
-            var context = new UiPaintContext(painter, rect.ScreenRect, rect.PixelScale, tint, greyed);
-            for (int i = 0; i < comps.Count; i++)
+            // Rows scrolled out of a list cost nothing; the margin keeps shadows and overhanging text.
+            if (Overlaps(rect.ScreenRect, visible, CullMargin * rect.PixelScale.Y))
             {
-                if (comps[i] is UiComponent u && u.IsActiveAndEnabled)
+                var context = new UiPaintContext(painter, rect.ScreenRect, rect.PixelScale, tint, greyed);
+                for (int i = 0; i < comps.Count; i++)
                 {
-                    u.Paint(context);
+                    if (comps[i] is UiComponent u && u.IsActiveAndEnabled)
+                    {
+                        u.Paint(context);
+                    }
                 }
             }
         }
@@ -478,6 +485,7 @@ public sealed class InterfaceSystem : ISceneSystem, INamedButtons
         if (clip)
         {
             painter.PushClip(rect!.ScreenRect.Position, rect.ScreenRect.Size);
+            visible = visible.Intersect(rect.ScreenRect);
         }
 
         var children = obj.ChildList;
@@ -486,7 +494,7 @@ public sealed class InterfaceSystem : ISceneSystem, INamedButtons
             var child = children[i];
             if (child.ActiveInHierarchy && child.GetComponent<Canvas>() == null)
             {
-                DrawTree(painter, child, tint, greyed);
+                DrawTree(painter, child, tint, greyed, visible);
             }
         }
 
@@ -495,6 +503,9 @@ public sealed class InterfaceSystem : ISceneSystem, INamedButtons
             painter.PopClip();
         }
     }
+
+    private static bool Overlaps(ScreenRect a, ScreenRect b, float margin) =>
+        a.X - margin < b.Right && a.Right + margin > b.X && a.Y - margin < b.Bottom && a.Bottom + margin > b.Y;
 
     private void SortCanvases()
     {

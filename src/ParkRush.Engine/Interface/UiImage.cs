@@ -192,10 +192,16 @@ public sealed class UiImage : UiComponent
 
     private void PaintBody(in UiPaintContext context, ScreenRect r, Color color)
     {
+        // Invisible blockers (an input shield during a camera tour) must not cost fill rate.
+        if (color.A == 0)
+        {
+            return;
+        }
+
         var p = context.Painter;
         if (Picture != null)
         {
-            if (!Icons.Draw(p, Picture, r, color))
+            if (!Icons.Draw(p, Picture, r, UiPaintContext.Multiply(Color, context.Tint), context.Greyed))
             {
                 p.FillRect(r.Position, r.Size, color);
                 Scene.TryGetSystem<InterfaceSystem>()?.ReportMissingPicture(Picture);

@@ -41,17 +41,15 @@ public readonly struct UiPaintContext
         (byte)((a.B * b.B) / 255),
         (byte)((a.A * b.A) / 255));
 
-    /// <summary><paramref name="color"/> as it should be drawn here: greyed if a disabled control is above, then tinted.</summary>
-    public Color Apply(Color color)
+    /// <summary>The light grey a colour turns into on a disabled control (alpha kept).</summary>
+    public static Color Desaturate(Color color)
     {
-        if (Greyed)
-        {
-            // A light desaturated grey reads as "not available" on any of our palette colours.
-            int lum = ((color.R * 77) + (color.G * 151) + (color.B * 28)) >> 8;
-            byte g = (byte)((lum * 45 / 100) + 110);
-            color = new Color(g, g, g, color.A);
-        }
-
-        return Multiply(color, Tint);
+        // A light desaturated grey reads as "not available" on any of our palette colours.
+        int lum = ((color.R * 77) + (color.G * 151) + (color.B * 28)) >> 8;
+        byte g = (byte)((lum * 45 / 100) + 110);
+        return new Color(g, g, g, color.A);
     }
+
+    /// <summary><paramref name="color"/> as it should be drawn here: greyed if a disabled control is above, then tinted.</summary>
+    public Color Apply(Color color) => Multiply(Greyed ? Desaturate(color) : color, Tint);
 }

@@ -116,6 +116,10 @@ public class WidgetTests
         var draw = f.Draw();
         Assert.Equal(0, draw.ClipDepth);
         Assert.Equal(PaintKind.PushClip, draw.Calls.First().Kind);
+        var texts = draw.Texts();
+        Assert.Contains("Row0", texts);
+        Assert.Contains("Row3", texts);
+        Assert.DoesNotContain("Row5", texts);
     }
 
     [Fact]
