@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using ParkRush.Desktop.Audio;
+using ParkRush.Desktop.Interface;
 using ParkRush.Desktop.Platform;
 using ParkRush.Desktop.Rendering;
 using ParkRush.Engine.Diagnostics;
@@ -18,7 +19,7 @@ namespace ParkRush.Desktop.Hosting;
 /// </summary>
 internal static class WindowHost
 {
-    private const double StatsLogSeconds = 5.0;
+    private static readonly double StatsLogSeconds = 5.0;
 
     /// <summary>Raylib's window crashes the process without an X display, so look before opening one.</summary>
     public static string? MissingDisplayReason(Func<string, string?> environment)
@@ -51,7 +52,7 @@ internal static class WindowHost
 
         using var audio = new RaylibAudioBackend(log);
         using var renderer = new SceneRenderer(log);
-        using var painter = new BasicPainter();
+        using var painter = new RaylibInterfacePainter(log);
         var overlay = new WorldOverlay();
         var pending = new List<string>();
         var shots = new Queue<ScreenshotRequest>(args.Screenshots.OrderBy(s => s.Time));

@@ -115,9 +115,9 @@ public static class DemoPark
         var canvas = ui.Canvas("DemoHud");
         // The drag area covers the window, so a drag anywhere steers; panels drawn later take the pointer first.
         ui.Joystick(canvas.Owner, "Joystick", UiPlace.Fill());
-        ui.Panel(canvas.Owner, "TitleBar", UiPlace.At(UiAnchor.TopLeft, 16, 16, 720, 80), new Color(255, 255, 255, 225));
+        ui.Panel(canvas.Owner, "TitleBar", UiPlace.At(UiAnchor.TopLeft, 16, 16, 560, 80), new Color(255, 255, 255, 225));
         ui.Text(canvas.Owner, "Title", "ParkRush", UiPlace.At(UiAnchor.TopLeft, 32, 20, 300, 44), UiStyle.FontTitle, new Color(230, 70, 90), TextAlign.Left, bold: true);
-        ui.Text(canvas.Owner, "Hint", "WASD, arrows or drag to walk    F11 full screen    F12 screenshot", UiPlace.At(UiAnchor.TopLeft, 32, 62, 690, 24), UiStyle.FontSmall, new Color(60, 64, 80), TextAlign.Left);
+        ui.Text(canvas.Owner, "Hint", "WASD, arrows or drag to walk    F11 full screen    F12 screenshot", UiPlace.At(UiAnchor.TopLeft, 32, 62, 530, 24), UiStyle.FontSmall, new Color(60, 64, 80), TextAlign.Left);
     }
 
     /// <summary>Adds a shape to <paramref name="obj"/> (on the object itself when it has no renderer yet, else as a child).</summary>
