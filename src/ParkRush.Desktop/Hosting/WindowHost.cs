@@ -9,6 +9,7 @@ using ParkRush.Engine.Diagnostics;
 using ParkRush.Engine.Input;
 using ParkRush.Engine.Interface;
 using ParkRush.Engine.Rendering;
+using ParkRush.Engine.Time;
 using Raylib_cs;
 
 namespace ParkRush.Desktop.Hosting;
@@ -126,6 +127,11 @@ internal static class WindowHost
                     RemoveRaylibCapture(dataDir, raylibShots - 1);
                 }
 
+                if (renderer.Stats.Frames == 0)
+                {
+                    log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame shown {SecondsSinceProcessStart():0.000} s after start"));
+                }
+
                 lastFrame = frameTimer.Elapsed.TotalSeconds;
                 frameTimer.Restart();
                 renderer.Stats.EndFrame(lastFrame);
@@ -160,6 +166,12 @@ internal static class WindowHost
         }
 
         return 0;
+    }
+
+    private static double SecondsSinceProcessStart()
+    {
+        var started = Process.GetCurrentProcess().StartTime;
+        return (new SystemDeviceClock(TimeSpan.Zero).LocalNow - started).TotalSeconds;
     }
 
     private static void RemoveRaylibCapture(string dataDir, int index)
