@@ -68,7 +68,7 @@ public static class MotionBench
         return (watch.Elapsed.TotalMilliseconds * 1000.0 / MeasuredFrames, (double)bytes / MeasuredFrames);
     }
 
-    private static void Populate(Scene scene, List<MeshRenderer> renderers)
+    internal static void Populate(Scene scene, List<MeshRenderer> renderers)
     {
         var statics = scene.CreateObject("statics");
         for (int i = 0; i < 2000; i++)

@@ -1,6 +1,29 @@
 namespace ParkRush.Bench;
 
+/// <summary>Runs every benchmark, or those named on the command line (engine, motion, navigation, physics, prefs).</summary>
 internal static class Program
 {
-    private static int Main() => 0;
+    private static readonly (string Name, Action<TextWriter> Run)[] Benches =
+    {
+        ("engine", EngineFrameBench.Run),
+        ("motion", MotionBench.Run),
+        ("navigation", NavigationBench.Run),
+        ("physics", PhysicsBench.Run),
+        ("prefs", PrefsBench.Run),
+    };
+
+    private static int Main(string[] args)
+    {
+        var output = Console.Out;
+        foreach (var (name, run) in Benches)
+        {
+            if (args.Length == 0 || args.Contains(name, StringComparer.OrdinalIgnoreCase))
+            {
+                output.WriteLine($"== {name}");
+                run(output);
+            }
+        }
+
+        return 0;
+    }
 }
