@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using ParkRush.Engine.Diagnostics;
 
@@ -17,6 +18,9 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
 {
     /// <summary>The file's name in the data folder.</summary>
     public const string FileName = "analytics.jsonl";
+
+    // Plain text, never embedded in a web page: keep "+" and non-ASCII readable.
+    private static readonly JsonWriterOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly Func<DateTime> _localNow;
     private readonly ILog _log;
@@ -44,7 +48,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
     {
         var stamp = new DateTimeOffset(time).ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture);
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        using (var w = new Utf8JsonWriter(buffer, LineOptions))
         {
             w.WriteStartObject();
             w.WriteString("time", stamp);

@@ -185,6 +185,7 @@ public sealed partial class AdsManager
 
     private void NotifyPlayer(string message)
     {
+        Log.Info($"Rewarded video not available; told the player \"{message}\".");
         showNotification(message);
         playNotificationSound?.Invoke();
     }

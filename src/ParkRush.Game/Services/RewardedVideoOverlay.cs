@@ -38,6 +38,7 @@ public sealed class RewardedVideoOverlay : GameBehaviour
     public UiImage? progress_FillImage;
     public SceneObject? testAdBadge;
     public SceneObject? rewardTick;
+    public SceneObject? countdownIcon;
     public UiButton? close_Btn;
 
     private readonly List<(UiRect Rect, Motion Kind, float Phase)> _film = new();
@@ -109,6 +110,7 @@ public sealed class RewardedVideoOverlay : GameBehaviour
         SetText(hint_Txt, "Watch to the end to get your reward");
         testAdBadge?.SetActive(testAd);
         rewardTick?.SetActive(false);
+        countdownIcon?.SetActive(true);
         if (countdown_Txt != null)
         {
             countdown_Txt.Color = UiStyle.TextDark;
@@ -153,6 +155,7 @@ public sealed class RewardedVideoOverlay : GameBehaviour
             _rewardedAt = _elapsed;
             SetText(hint_Txt, "Thanks for watching!");
             rewardTick?.SetActive(true);
+            countdownIcon?.SetActive(false);
             if (countdown_Txt != null)
             {
                 countdown_Txt.Color = UiStyle.Green;
@@ -199,7 +202,9 @@ public sealed class RewardedVideoOverlay : GameBehaviour
 
         ui.Icon(c, "VideoIcon", Icons.Video, UiPlace.At(UiAnchor.TopLeft, 28, 22, 60, 60));
         title_Txt = ui.Text(c, "Title", "Rewarded video", UiPlace.At(UiAnchor.TopLeft, 100, 18, 480, 40), 34, bold: true, align: TextAlign.Left);
-        sponsor_Txt = ui.Text(c, "Sponsor", string.Empty, UiPlace.At(UiAnchor.TopLeft, 100, 58, 480, 26), UiStyle.FontSmall, UiStyle.TextMuted, TextAlign.Left);
+        sponsor_Txt = ui.Text(c, "Sponsor", string.Empty, UiPlace.At(UiAnchor.TopLeft, 100, 58, 470, 26), UiStyle.FontSmall, UiStyle.TextMuted, TextAlign.Left);
+        sponsor_Txt.WordWrap = false;
+        sponsor_Txt.AutoShrink = true;
         var badge = ui.Image(c, "TestAdBadge", UiPlace.At(UiAnchor.TopRight, -96, 30, 120, 38), UiStyle.Red);
         badge.Rounded = 8;
         ui.Text(badge.Owner, "Label", "TEST AD", UiPlace.Fill(4), UiStyle.FontSmall, Color.White, bold: true);
@@ -210,6 +215,7 @@ public sealed class RewardedVideoOverlay : GameBehaviour
         BuildFilm(ui, c);
 
         progress_FillImage = ui.Bar(c, "Progress", UiPlace.At(UiAnchor.TopLeft, 24, 458, 752, 20), UiStyle.ButtonYellow, 0f);
+        countdownIcon = ui.Icon(c, "CountdownIcon", Icons.Clock, UiPlace.At(UiAnchor.TopLeft, 24, 496, 46, 46)).Owner;
         rewardTick = ui.Circle(c, "RewardTick", UiPlace.At(UiAnchor.TopLeft, 24, 496, 46, 46), UiStyle.Green).Owner;
         ui.Icon(rewardTick, "Check", Icons.Check, UiPlace.Fill(9));
         rewardTick.SetActive(false);
@@ -238,7 +244,10 @@ public sealed class RewardedVideoOverlay : GameBehaviour
         ui.Icon(f, "Carousel", Icons.Carousel, UiPlace.At(UiAnchor.BottomRight, -60, -96, 150, 150));
         for (int i = 0; i < BalloonColors.Length; i++)
         {
-            Add(ui.Circle(f, $"Balloon{i}", UiPlace.At(UiAnchor.BottomLeft, 250 + (i * 70), 0, 34, 42), BalloonColors[i]).Rect, Motion.Rise, i * 0.9f);
+            var balloon = ui.Group(f, $"Balloon{i}", UiPlace.At(UiAnchor.BottomLeft, 250 + (i * 70), 30, 36, 74));
+            ui.Image(balloon.Owner, "String", UiPlace.At(UiAnchor.Bottom, 0, 0, 2, 34), new Color(90, 90, 100));
+            ui.Circle(balloon.Owner, "Ball", UiPlace.At(UiAnchor.Top, 0, 0, 36, 44), BalloonColors[i]);
+            Add(balloon, Motion.Rise, i * 0.9f);
         }
 
         ui.Image(f, "Grass", UiPlace.At(UiAnchor.StretchBottom, 0, 0, 0, 100), Grass);
@@ -255,7 +264,9 @@ public sealed class RewardedVideoOverlay : GameBehaviour
 
         var bus = ui.Icon(f, "Bus", Icons.Bus, UiPlace.At(UiAnchor.BottomLeft, -170, -26, 150, 100));
         Add(bus.Rect, Motion.Drive, 0);
-        ui.Icon(f, "Ticket", Icons.Ticket, UiPlace.At(UiAnchor.TopLeft, 24, 22, 64, 64));
+        var banner = ui.Text(f, "Banner", "Welcome to ParkRush!", UiPlace.At(UiAnchor.Top, -40, 14, 520, 50), UiStyle.FontTitle, UiStyle.TextLight, bold: true);
+        banner.OutlineColor = new Color(30, 90, 170);
+        banner.OutlineThickness = 3;
     }
 
     private void Add(UiRect rect, Motion kind, float phase) => _film.Add((rect, kind, phase));

@@ -126,7 +126,7 @@ public sealed class StandInPrimaryAdNetwork : GameBehaviour, IPrimaryAdNetwork
             bool test = _adUnitId is TestRewardedId or TestRewardedInterstitialAdId;
             overlay.Play(
                 "Rewarded video",
-                $"{_format} ad · primary network (stand-in)",
+                $"Primary network (stand-in) · {_format}",
                 _network.settings.VideoSeconds,
                 test,
                 () => userEarnedReward(new AdReward("Reward", 1)),
@@ -194,7 +194,7 @@ public sealed class StandInSecondaryAdNetwork : GameBehaviour, ISecondaryAdNetwo
 
         overlay.Play(
             "Rewarded video",
-            $"Placement {placementId} · secondary network (stand-in)",
+            $"Secondary network (stand-in) · {placementId}",
             settings.VideoSeconds,
             _testMode,
             () => { },

@@ -26,7 +26,7 @@ public class StandInAdTests
         Assert.True(overlay.IsShowing);
         Assert.Equal(0f, host.Clock.TimeScale);
         Assert.Equal("Reward in 3", overlay.countdown_Txt!.Text);
-        Assert.Contains(network, overlay.sponsor_Txt!.Text, StringComparison.Ordinal);
+        Assert.Contains(network, overlay.sponsor_Txt!.Text, StringComparison.OrdinalIgnoreCase);
 
         host.RunFor(1.5);
         Assert.Equal("Reward in 2", overlay.countdown_Txt.Text);
