@@ -96,21 +96,8 @@ public sealed partial class AdsManager : GameBehaviour, IStateDumpContributor
 
         rewardedVideoOverlay ??= RewardedVideoOverlay.Create(Owner);
         var standIn = Service<AdSettings>() ?? AdSettings.Default;
-        if (primaryAdNetwork == null && (primaryAdNetwork = Service<IPrimaryAdNetwork>()) == null)
-        {
-            var network = Owner.AddComponent<StandInPrimaryAdNetwork>();
-            network.settings = standIn;
-            network.overlay = rewardedVideoOverlay;
-            primaryAdNetwork = network;
-        }
-
-        if (secondaryAdNetwork == null && (secondaryAdNetwork = Service<ISecondaryAdNetwork>()) == null)
-        {
-            var network = Owner.AddComponent<StandInSecondaryAdNetwork>();
-            network.settings = standIn;
-            network.overlay = rewardedVideoOverlay;
-            secondaryAdNetwork = network;
-        }
+        primaryAdNetwork ??= Service<IPrimaryAdNetwork>() ?? AddStandInPrimary(standIn);
+        secondaryAdNetwork ??= Service<ISecondaryAdNetwork>() ?? AddStandInSecondary(standIn);
     }
 
     protected override void Start()
@@ -132,6 +119,22 @@ public sealed partial class AdsManager : GameBehaviour, IStateDumpContributor
     }
 
     protected override void OnDestroy() => ReleaseSingleton(ref Instance, this);
+
+    private StandInPrimaryAdNetwork AddStandInPrimary(AdSettings settings)
+    {
+        var network = Owner.AddComponent<StandInPrimaryAdNetwork>();
+        network.settings = settings;
+        network.overlay = rewardedVideoOverlay;
+        return network;
+    }
+
+    private StandInSecondaryAdNetwork AddStandInSecondary(AdSettings settings)
+    {
+        var network = Owner.AddComponent<StandInSecondaryAdNetwork>();
+        network.settings = settings;
+        network.overlay = rewardedVideoOverlay;
+        return network;
+    }
 
     private void ApplySettings(AdSettings settings)
     {

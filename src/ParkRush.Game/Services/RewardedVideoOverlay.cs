@@ -140,6 +140,9 @@ public sealed class RewardedVideoOverlay : GameBehaviour
         closed?.Invoke(_rewarded);
     }
 
+    // Taken away mid-video (its manager destroyed): game time must not stay stopped.
+    protected override void OnDisable() => Close();
+
     protected override void Update()
     {
         if (!IsShowing)

@@ -180,7 +180,7 @@ public sealed class StandInSecondaryAdNetwork : GameBehaviour, ISecondaryAdNetwo
     /// <inheritdoc/>
     public void Show(string placementId, ISecondaryAdListener listener)
     {
-        if (!_loaded.Remove(placementId))
+        if (!_loaded.Contains(placementId))
         {
             listener.OnShowFailure(placementId, "NOT_READY: the placement is not loaded.");
             return;
@@ -191,6 +191,8 @@ public sealed class StandInSecondaryAdNetwork : GameBehaviour, ISecondaryAdNetwo
             listener.OnShowFailure(placementId, "VIDEO_PLAYER_ERROR: another ad is on screen.");
             return;
         }
+
+        _loaded.Remove(placementId);
 
         overlay.Play(
             "Rewarded video",
