@@ -25,7 +25,13 @@ public static partial class GameplayScene
     private const int TrolleyItems = 6;
 
     /// <summary>The camera's rotation for an offset: looking from the offset back at the point it offsets.</summary>
-    internal static Quaternion LookDownFrom(Vector3 offset) => MathUtil.LookRotation(-offset + new Vector3(0f, 1f, 0f));
+    internal static Quaternion LookDownFrom(Vector3 offset)
+    {
+        var dir = new Vector3(0f, 1f, 0f) - offset;
+        float pitch = MathF.Atan2(-dir.Y, new Vector2(dir.X, dir.Z).Length());
+        float yaw = MathF.Atan2(dir.X, dir.Z);
+        return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
+    }
 
     private static SceneObject BuildPlayer(SceneObject world, GameplayScript_Handler driver)
     {
