@@ -15,7 +15,7 @@ public static partial class GameplayScene
     internal static readonly HumanoidLook OwnerLook = new(new Color(246, 206, 168), new Color(38, 92, 214), new Color(36, 42, 66), new Color(92, 56, 30));
 
     // Camera rig: the camera sits up and behind the player, looking down into the park (+Z is "up the screen").
-    internal static readonly Vector3 CameraOffset = new(0f, 12.5f, -12.5f);
+    internal static readonly Vector3 CameraOffset = new(0f, 10.5f, -11f);
     internal const float CameraFieldOfView = 40f;
     internal const float CameraSmoothTime = 0.15f;
     internal static readonly Vector3 VehicleCameraOffset = new(0f, 15f, -15f);
@@ -39,6 +39,9 @@ public static partial class GameplayScene
         var player = world.CreateChild("Player", Layout.PlayerStart);
         player.Tag = "Player";
         var modelRoot = player.CreateChild("player_ModelRoot");
+
+        // The owner greets the player at the start, facing the camera; the first step turns them round.
+        modelRoot.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         var character = HumanoidBuilder.Build(scene, "playerCharacter", OwnerLook, modelRoot);
         AddCap(character);
 
