@@ -94,9 +94,13 @@ public static partial class GameplayScene
         }
 
         var cap = head.CreateChild("Cap", new Vector3(0f, 0.33f, 0f));
-        Part(cap, MeshShape.Cube, Palette.OwnerCap, new Vector3(0.31f, 0.09f, 0.31f), Vector3.Zero);
-        Part(cap, MeshShape.Cube, Palette.OwnerCap, new Vector3(0.29f, 0.03f, 0.16f), new Vector3(0f, -0.03f, 0.2f));
-        Part(cap, MeshShape.Cube, Palette.Gold, new Vector3(0.08f, 0.05f, 0.02f), new Vector3(0f, 0.01f, 0.16f), lit: false);
+        Part(cap, MeshShape.Cube, Palette.OwnerCap, new Vector3(0.3f, 0.07f, 0.3f), Vector3.Zero);
+        Part(cap, MeshShape.Cube, Palette.OwnerCap, new Vector3(0.26f, 0.02f, 0.1f), new Vector3(0f, -0.03f, 0.19f));
+        Part(cap, MeshShape.Cube, Palette.Gold, new Vector3(0.07f, 0.04f, 0.02f), new Vector3(0f, 0f, 0.155f), lit: false);
+        foreach (float x in new[] { -0.065f, 0.065f })
+        {
+            Part(head, MeshShape.Cube, Palette.Eyes, new Vector3(0.045f, 0.055f, 0.02f), new Vector3(x, 0.17f, 0.14f), lit: false);
+        }
     }
 
     private static void BuildPlayerEffects(SceneObject player, GameplayScript_Handler driver, PlayerTransportaionHandler rig)

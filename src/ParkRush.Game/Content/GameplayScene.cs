@@ -129,6 +129,7 @@ public static partial class GameplayScene
         public static readonly Color Bloom = new(240, 96, 130);
         public static readonly Color BloomYellow = new(255, 214, 64);
         public static readonly Color OwnerCap = new(222, 52, 48);
+        public static readonly Color Eyes = new(30, 30, 40);
         public static readonly Color Gold = new(255, 205, 60);
         public static readonly Color AlertRed = new(229, 83, 61);
         public static readonly Color HoverBoard = new(40, 44, 60);
