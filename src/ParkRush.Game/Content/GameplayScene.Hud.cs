@@ -41,7 +41,9 @@ public static partial class GameplayScene
         public const float Badge = 60f;
         public static readonly Vector2 DriveBar = new(460f, 26f);
         public static readonly Vector2 DriveButton = new(230f, 96f);
-        public static readonly Vector2 Modal = new(600f, 340f);
+        public const float ModalWidth = 600f;
+        public const float ModalWithButtons = 330f;
+        public const float ModalWithoutButtons = 250f;
     }
 
     private static void BuildHud(GameplaySceneContext ctx)
@@ -62,8 +64,8 @@ public static partial class GameplayScene
         BuildBrokenRideBadge(ui, hud, driver);
         BuildDriveControls(ui, hud, driver);
         BuildNotifications(ui, hud, driver);
-        BuildBusScreens(ui, hud, driver);
-        BuildNoInternetScreen(ui, hud, driver);
+        BuildBusScreens(ui, ctx.Screens.Owner, driver);
+        BuildNoInternetScreen(ui, ctx.Screens.Owner, driver);
 
         var blocker = ui.Blocker(hud, "image_ForCameraMoveToStalls", Color.Clear);
         blocker.Owner.SetActive(false);
@@ -140,9 +142,9 @@ public static partial class GameplayScene
         driver.brokenRide_Notification_Text = brokenText;
     }
 
-    private static void BuildBusScreens(UiBuilder ui, SceneObject hud, GameplayScript_Handler driver)
+    private static void BuildBusScreens(UiBuilder ui, SceneObject screens, GameplayScript_Handler driver)
     {
-        var arrival = Modal(ui, hud, "busArrivalScreen", HudTexts.BusArrivedTitle, HudTexts.BusArrivedBody, Icons.Bus);
+        var arrival = Modal(ui, screens, "busArrivalScreen", HudTexts.BusArrivedTitle, HudTexts.BusArrivedBody, Icons.Bus, HudLayout.ModalWithButtons);
         var walk = ui.Button(arrival.Panel, "nextBusArrival_Btn", HudTexts.WalkToPark, UiPlace.At(UiAnchor.Bottom, -140f, -28f, 250f, UiStyle.ButtonHeight), driver.activePlayer, Icons.People);
         var again = ui.Button(arrival.Panel, "driveAgain_Btn", HudTexts.DriveAgain, UiPlace.At(UiAnchor.Bottom, 140f, -28f, 250f, UiStyle.ButtonHeight), driver.resetVehicleOnStart, Icons.Bus, UiStyle.Green);
         driver.busArrivalScreen = arrival.Screen;
@@ -160,32 +162,32 @@ public static partial class GameplayScene
         driver.busArrivalParticles = particles;
 
         // The repair offer's buttons are wired by the screens controller, which owns the repair choice.
-        var repair = Modal(ui, hud, "busRepair_Screen", HudTexts.BusBrokenTitle, HudTexts.BusBrokenBody, Icons.Wrench);
+        var repair = Modal(ui, screens, "busRepair_Screen", HudTexts.BusBrokenTitle, HudTexts.BusBrokenBody, Icons.Wrench, HudLayout.ModalWithButtons);
         ui.Button(repair.Panel, "busRepairRewardedVideo_Btn", HudTexts.RepairBus, UiPlace.At(UiAnchor.Bottom, 140f, -28f, 250f, UiStyle.ButtonHeight), icon: Icons.Video, color: UiStyle.Green);
         ui.Button(repair.Panel, "busRepairNoThanks_Btn", HudTexts.NoThanks, UiPlace.At(UiAnchor.Bottom, -140f, -28f, 250f, UiStyle.ButtonHeight), color: UiStyle.PanelInset);
         driver.busRepair_Screen = repair.Screen;
     }
 
-    private static void BuildNoInternetScreen(UiBuilder ui, SceneObject hud, GameplayScript_Handler driver)
+    private static void BuildNoInternetScreen(UiBuilder ui, SceneObject screens, GameplayScript_Handler driver)
     {
-        var screen = Modal(ui, hud, "noInternet_Screen", HudTexts.NoInternetTitle, HudTexts.NoInternetBody, Icons.Close);
+        var screen = Modal(ui, screens, "noInternet_Screen", HudTexts.NoInternetTitle, HudTexts.NoInternetBody, Icons.SadFace, HudLayout.ModalWithoutButtons);
         ui.IconButton(screen.Panel, "noInternetClose_Btn", Icons.Close, UiPlace.At(UiAnchor.TopRight, 18f, -18f, 56f, 56f), driver.hideNoInternetScreen, UiStyle.Red, Color.White);
         driver.noInternet_Screen = screen.Screen;
     }
 
     // A dimmed, hidden modal screen: a title with a picture, a line of text, room for buttons at the bottom.
-    private static (SceneObject Screen, SceneObject Panel) Modal(UiBuilder ui, SceneObject hud, string name, string title, string body, string picture)
+    private static (SceneObject Screen, SceneObject Panel) Modal(UiBuilder ui, SceneObject parent, string name, string title, string body, string picture, float height)
     {
-        var screen = ui.Group(hud, name, UiPlace.Fill());
+        var screen = ui.Group(parent, name, UiPlace.Fill());
         ui.Blocker(screen.Owner, "Dim");
-        var panel = ui.Panel(screen.Owner, "Panel", UiPlace.Center(HudLayout.Modal.X, HudLayout.Modal.Y));
+        var panel = ui.Panel(screen.Owner, "Panel", UiPlace.Center(HudLayout.ModalWidth, height, 0f, 20f));
         panel.Rounded = 22f;
         var badge = ui.Circle(panel.Owner, "Picture", UiPlace.At(UiAnchor.Top, 0f, -44f, 96f, 96f), UiStyle.ButtonYellow);
         badge.OutlineColor = Color.White;
         badge.OutlineThickness = 5f;
-        ui.Icon(badge.Owner, "Icon", picture, UiPlace.Fill(20f), UiStyle.ButtonText);
-        ui.Text(panel.Owner, "Title", title, UiPlace.At(UiAnchor.Top, 0f, 62f, HudLayout.Modal.X - 40f, 50f), UiStyle.FontTitle, UiStyle.TextDark, bold: true);
-        ui.Text(panel.Owner, "Body", body, UiPlace.At(UiAnchor.Top, 0f, 120f, HudLayout.Modal.X - 80f, 100f), UiStyle.FontBody, UiStyle.TextMuted);
+        ui.Icon(badge.Owner, "Icon", picture, UiPlace.Fill(18f));
+        ui.Text(panel.Owner, "Title", title, UiPlace.At(UiAnchor.Top, 0f, 62f, HudLayout.ModalWidth - 40f, 50f), UiStyle.FontTitle, UiStyle.TextDark, bold: true);
+        ui.Text(panel.Owner, "Body", body, UiPlace.At(UiAnchor.Top, 0f, 120f, HudLayout.ModalWidth - 80f, 90f), UiStyle.FontBody, UiStyle.TextMuted);
         screen.Owner.SetActive(false);
         return (screen.Owner, panel.Owner);
     }
