@@ -18,7 +18,7 @@ public static partial class GameplayScene
         public const string NoInternetBody = "Your park slows down while you are offline. Reconnect to play at full speed!";
         public const string BusArrivedTitle = "Bus arrived!";
         public const string BusArrivedBody = "Your passengers are walking to the park entrance.";
-        public const string WalkToPark = "Walk to the park";
+        public const string WalkToPark = "To the park";
         public const string DriveAgain = "Drive again";
         public const string BusBrokenTitle = "Your bus broke down!";
         public const string BusBrokenBody = "Watch a short video to fix it and keep your passengers.";
@@ -37,7 +37,8 @@ public static partial class GameplayScene
         public const float CashIcon = 46f;
         public static readonly Vector2 Notification = new(440f, 58f);
         public static readonly Vector2 BrokenRideBar = new(600f, 74f);
-        public const float BelowCashBar = 96f;
+        public const float BelowCashBar = 94f;
+        public const float Notifications = 152f;
         public const float Badge = 60f;
         public static readonly Vector2 DriveBar = new(460f, 26f);
         public static readonly Vector2 DriveButton = new(230f, 96f);
@@ -114,7 +115,7 @@ public static partial class GameplayScene
         var move = ui.Button(hud, "busMove_Btn", HudTexts.Drive, UiPlace.At(UiAnchor.BottomRight, -40f, -40f, HudLayout.DriveButton.X, HudLayout.DriveButton.Y), icon: Icons.Bus, color: UiStyle.Green);
         move.Pressed += driver.vehicleMove;
         move.Released += driver.vehicleStop;
-        var prompt = ui.Text(move.Owner, "tapToStartVehicle_Txt", HudTexts.HoldToDrive, UiPlace.At(UiAnchor.Top, 0f, -44f, 300f, 40f), UiStyle.FontLarge, UiStyle.TextLight, bold: true);
+        var prompt = ui.Text(move.Owner, "tapToStartVehicle_Txt", HudTexts.HoldToDrive, UiPlace.At(UiAnchor.TopRight, 0f, -48f, 320f, 40f), UiStyle.FontLarge, UiStyle.TextLight, TextAlign.Right, bold: true);
         prompt.Owner.SetActive(false);
         move.Owner.SetActive(false);
         driver.busMove_Btn = move.Owner;
@@ -123,7 +124,7 @@ public static partial class GameplayScene
 
     private static void BuildNotifications(UiBuilder ui, SceneObject hud, GameplayScript_Handler driver)
     {
-        var cash = ui.Panel(hud, "notificationBar", UiPlace.At(UiAnchor.Top, 0f, HudLayout.BelowCashBar, HudLayout.Notification.X, HudLayout.Notification.Y), UiStyle.Red);
+        var cash = ui.Panel(hud, "notificationBar", UiPlace.At(UiAnchor.Top, 0f, HudLayout.Notifications, HudLayout.Notification.X, HudLayout.Notification.Y), UiStyle.Red);
         cash.Rounded = 14f;
         ui.Icon(cash.Owner, "Icon", Icons.Cash, UiPlace.At(UiAnchor.Left, 16f, 0f, 52f, 36f));
         var cashText = ui.Text(cash.Owner, "Text", HudTexts.NotEnoughCash, UiPlace.Fill(78f, 4f, 16f, 4f), UiStyle.FontLarge, Color.White, bold: true);
@@ -131,7 +132,7 @@ public static partial class GameplayScene
         cash.Owner.SetActive(false);
         driver.notificationBar = cash.Owner;
 
-        var broken = ui.Panel(hud, "brokenRide_Notification_Bar", UiPlace.At(UiAnchor.Top, 0f, HudLayout.BelowCashBar, HudLayout.BrokenRideBar.X, HudLayout.BrokenRideBar.Y));
+        var broken = ui.Panel(hud, "brokenRide_Notification_Bar", UiPlace.At(UiAnchor.Top, 0f, HudLayout.Notifications, HudLayout.BrokenRideBar.X, HudLayout.BrokenRideBar.Y));
         broken.Rounded = 14f;
         var badge = ui.Circle(broken.Owner, "Icon", UiPlace.At(UiAnchor.Left, 12f, 0f, 52f, 52f), UiStyle.Red);
         ui.Icon(badge.Owner, "Wrench", Icons.Wrench, UiPlace.Fill(10f), Color.White);
