@@ -13,7 +13,7 @@ public class HostRunTests
     {
         using var tmp = new TempFolder();
         string dump = tmp.File("out/state.json");
-        var run = HostRun.Start(["--headless", "--seconds", "2", "--data-dir", tmp.Path, "--dump-state", dump]);
+        var run = HostRun.Start(["--headless", "--skip-splash", "--seconds", "2", "--data-dir", tmp.Path, "--dump-state", dump]);
 
         Assert.Equal(0, run.ExitCode);
         Assert.Equal(string.Empty, run.Stderr);
@@ -21,7 +21,8 @@ public class HostRunTests
         var root = doc.RootElement;
         Assert.Equal(2.0, root.GetProperty("gameTime").GetDouble(), 3);
         Assert.Equal(120, root.GetProperty("frames").GetInt32());
-        Assert.Equal(GameSetup.FirstScene, root.GetProperty("scene").GetString());
+        // With the splash skipped the boot scene hands over to the gameplay scene at once.
+        Assert.Equal("GamePlayScene", root.GetProperty("scene").GetString());
         Assert.True(root.GetProperty("liveObjects").GetInt32() > 100);
         // Sections follow the header in name order.
         var names = root.EnumerateObject().Select(p => p.Name).ToList();

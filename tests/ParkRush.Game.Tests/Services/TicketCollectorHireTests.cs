@@ -40,6 +40,9 @@ internal sealed class HireRig
 
     public int Sounds { get; private set; }
 
+    /// <summary>The events the hire logged, leaving out the ones every gameplay start logs.</summary>
+    public List<string> HireEvents => Analytics.Events.Where(e => e.EndsWith("_Ticket_Collector", StringComparison.Ordinal)).ToList();
+
     public static HireRig Boot(bool tutorialDone, MemoryPreferenceStore? prefs = null)
     {
         var rig = new HireRig(GameTestHost.Create(prefs: prefs));
@@ -173,7 +176,7 @@ public class TicketCollectorHireTests
         Assert.True(rig.Host.Scene.FindIncludingInactive("NextPad")!.ActiveSelf);
         Assert.False(rig.Screen.Owner.ActiveSelf);
         Assert.Equal(1, rig.Host.Prefs.Reopen().GetInt("TicketCollector0Pref", 0));
-        Assert.Equal(["Ride0_Ticket_Collector"], rig.Analytics.Events);
+        Assert.Equal(["Ride0_Ticket_Collector"], rig.HireEvents);
         Assert.Equal(1, rig.Sounds);
 
         var d = rig.Driver;
@@ -199,7 +202,7 @@ public class TicketCollectorHireTests
         rig.Host.RunFor(0.5);
         Assert.False(rig.Collectors[1].ActiveSelf);
         Assert.True(rig.Screen.Owner.ActiveSelf);
-        Assert.Empty(rig.Analytics.Events);
+        Assert.Empty(rig.HireEvents);
 
         var second = rig.Primary.Answer(Formats.Interstitial)!;
         rig.Press(UnlockTicketCollectorPersonScreen.HireButtonName);
@@ -209,7 +212,7 @@ public class TicketCollectorHireTests
         rig.Host.RunFor(0.2);
 
         Assert.False(rig.Pads[1].Owner.ActiveSelf);
-        Assert.Equal(["Ride1_Ticket_Collector"], rig.Analytics.Events);
+        Assert.Equal(["Ride1_Ticket_Collector"], rig.HireEvents);
         Assert.Equal(1, rig.Sounds);
         Assert.False(rig.Driver.tutorial_Screen!.ActiveSelf);
     }
@@ -229,7 +232,7 @@ public class TicketCollectorHireTests
         Assert.True(rig.Host.Scene.FindIncludingInactive("NextPad")!.ActiveSelf);
         Assert.True(rig.Pads[1].Owner.ActiveSelf);
         Assert.False(rig.Collectors[1].ActiveSelf);
-        Assert.Empty(rig.Analytics.Events);
+        Assert.Empty(rig.HireEvents);
         Assert.Equal(0, rig.Sounds);
     }
 
