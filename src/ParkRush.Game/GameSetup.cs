@@ -17,5 +17,9 @@ public static class GameSetup
     public static void Register(Scene scene)
     {
         scene.RegisterScene(DemoPark.SceneName, DemoPark.Build);
+        if (scene.Services.Get<ParkRush.Engine.Input.ScriptLanguage>() is { } language)
+        {
+            Park.ParkScriptCommands.Register(language);
+        }
     }
 }
