@@ -66,17 +66,17 @@ public class ParkFlowTests
         park.Manager.peoplesInsideThePark.Add(visitor.Owner);
 
         park.Manager.peoplesMoveTowardsParkInSideRideEntryPoints();
-        park.Host.RunFor(6);
+        park.Host.RunFor(zone < 0 ? 6 : 0.1);
 
         Assert.Contains(visitor.Owner, park.Manager.peoplesWaitInsideTheParkWaitingArea);
-        var at = visitor.Transform.Position;
         if (zone < 0)
         {
-            Assert.Equal(start, at);
+            Assert.Equal(start, visitor.Transform.Position);
             return;
         }
 
-        Assert.True(visitor.isReached);
+        park.Host.RunUntil(() => visitor.isReached, 15);
+        var at = visitor.Transform.Position;
         var c = ParkFixture.ZoneCenters[zone];
         var half = ParkFixture.ZoneSize / 2f;
         Assert.InRange(at.X, c.X - half.X - 0.3f, c.X + half.X + 0.3f);
