@@ -55,7 +55,7 @@ internal sealed class ParkFixture
         agent.Speed = 4f;
         agent.StoppingDistance = 0.2f;
         agent.Radius = 0.3f;
-        root.AddComponent<Animator>().Controller = ParkWiring.VisitorController;
+        root.AddComponent<Animator>().Controller = VisitorLooks.Controller;
         var body = root.AddComponent<SphereCollider>();
         body.IsTrigger = true;
         body.Radius = 0.3f;
