@@ -27,7 +27,8 @@ public static class ParkWiring
     public static WiredPark Build(GameplaySceneContext ctx)
     {
         var layout = ParkSceneBuilder.Build(ctx.Scene, ctx.WorldRoot);
-        var manager = ParkManagerScript_Handler.pmsh ?? ctx.Scene.FindFirst<ParkManagerScript_Handler>()
+        // Inside the build the singletons have not registered yet, so look in this scene, not at the static slot.
+        var manager = ctx.Scene.FindFirst<ParkManagerScript_Handler>()
             ?? ctx.WorldRoot.CreateChild("ParkManagerScript_Handler").AddComponent<ParkManagerScript_Handler>();
         ctx.Player.Transform.Position = layout.PlayerStart.Transform.Position;
         ctx.Player.Transform.Rotation = layout.PlayerStart.Transform.Rotation;
