@@ -15,7 +15,7 @@ public static partial class GameplayScene
     /// </summary>
     internal static readonly Vector3[] TutorialArrowSpots =
     [
-        new(-6f, 0f, -6f),
+        new(-5f, 0f, 6f),
         new(-9f, 0f, -2f),
         new(6f, 0f, 6f),
         new(-4f, 0f, 9f),
@@ -68,6 +68,7 @@ public static partial class GameplayScene
         driver.tutorialPlay_Header = header.Owner;
 
         var skip = ui.Button(hud, "skipTutorial_Btn", TutorialTexts.Skip, UiPlace.At(UiAnchor.TopRight, -HudLayout.Edge, HudLayout.Edge + 76f, 220f, 52f), driver.skipTutorial, Icons.ArrowRight, Color.White);
+        skip.Owner.FindChild("Icon")!.GetComponent<UiImage>()!.Color = UiStyle.ButtonText;
         skip.Owner.SetActive(false);
         driver.skipTutorial_Btn = skip.Owner;
 
