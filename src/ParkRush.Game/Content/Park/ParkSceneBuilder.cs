@@ -27,10 +27,16 @@ public static class ParkSceneBuilder
     /// <summary>
     /// Builds the park under <paramref name="worldRoot"/> (which should sit at the world origin, unrotated) and
     /// returns its anchors. Components added here wake when the outermost scene build ends; the walkable surface
-    /// is rebuilt at once when this is called outside a build, otherwise before its first use.
+    /// is rebuilt at once when this is called outside a build, otherwise before its first use. Registers a
+    /// <see cref="WorldIconPainter"/> in the scene's services when no icon painter is there.
     /// </summary>
     public static ParkLayout Build(Scene scene, SceneObject worldRoot)
     {
+        if (scene.Services.Get<IWorldIconPainter>() == null)
+        {
+            scene.Services.Set<IWorldIconPainter>(new WorldIconPainter());
+        }
+
         ParkLayout layout = null!;
         scene.Build(() => layout = new Builder(scene, worldRoot).Run());
         scene.GetSystem<NavigationSystem>().Rebuild();
@@ -345,7 +351,7 @@ public static class ParkSceneBuilder
 
             // Inside the gate: the pile patch, the hire pad and the unlock pad spots.
             var pileRect = T.LanePileLocal;
-            Box(lane, new Color(120, 200, 120), new Vector3(pileRect.Size.X, 0.01f, pileRect.Size.Y), new Vector3(pileRect.Center.X, DecalTop, pileRect.Center.Z), lit: false);
+            Box(lane, P.PathEdge, new Vector3(pileRect.Size.X, 0.01f, pileRect.Size.Y), new Vector3(pileRect.Center.X, DecalTop, pileRect.Center.Z), lit: false);
             var pile = Anchor(lane, "CashPile", new Vector3(pileRect.MinX, 0f, pileRect.MinZ), 0f);
             var hire = Anchor(lane, "CollectorHirePad", T.LaneHirePadLocal, 180f);
             var unlock = Anchor(lane, "UnlockPad", T.LaneUnlockPadLocal, 180f);
@@ -391,7 +397,7 @@ public static class ParkSceneBuilder
             var o = obj.AddComponent<NavObstacle>();
             o.Center = center;
             o.Size = size;
-            o.Clearance = 0.12f;
+            o.Clearance = 0.2f;
         }
 
         private void BuildExit(out SceneObject exitPoint, out SceneObject exitVolume)
@@ -557,8 +563,8 @@ public static class ParkSceneBuilder
                 ? new[] { (Head: 1.6f, Dir: -1f, Ticket: new Vector3(1.6f, 0, f + 2.5f), Pile: new GroundRect(-1.2f, f + 2.0f, 0.2f, f + 3.4f), Hire: new Vector3(1.8f, 0, f + 4.6f)) }
                 : new[]
                 {
-                    (Head: -0.9f, Dir: -1f, Ticket: new Vector3(-1.5f, 0, f + 2.5f), Pile: new GroundRect(-4.6f, f + 2.0f, -3.2f, f + 3.4f), Hire: new Vector3(-3.6f, 0, f + 4.7f)),
-                    (Head: 0.9f, Dir: 1f, Ticket: new Vector3(1.5f, 0, f + 2.5f), Pile: new GroundRect(3.2f, f + 2.0f, 4.6f, f + 3.4f), Hire: new Vector3(3.6f, 0, f + 4.7f)),
+                    (Head: -0.9f, Dir: -1f, Ticket: new Vector3(-0.7f, 0, f + 2.5f), Pile: new GroundRect(-4.6f, f + 2.0f, -3.2f, f + 3.4f), Hire: new Vector3(-3.6f, 0, f + 4.7f)),
+                    (Head: 0.9f, Dir: 1f, Ticket: new Vector3(0.7f, 0, f + 2.5f), Pile: new GroundRect(3.2f, f + 2.0f, 4.6f, f + 3.4f), Hire: new Vector3(3.6f, 0, f + 4.7f)),
                 };
             for (int l = 0; l < laneSpecs.Length; l++)
             {
@@ -581,7 +587,7 @@ public static class ParkSceneBuilder
                 var collector = Anchor(lane, "CollectorStand", ls.Ticket, facing);
 
                 var pr = ls.Pile;
-                Box(root, new Color(120, 200, 120), new Vector3(pr.Size.X, 0.01f, pr.Size.Y), new Vector3(pr.Center.X, DecalTop, pr.Center.Z), lit: false);
+                Box(root, P.PathEdge, new Vector3(pr.Size.X, 0.01f, pr.Size.Y), new Vector3(pr.Center.X, DecalTop, pr.Center.Z), lit: false);
                 var pile = _root.CreateChild($"Plot{spec.RideId:00}.Lane{l}.CashPile", PileCorner(spec, pr));
                 pile.SetParent(lane, keepWorldPosition: true);
                 pile.Transform.Rotation = Quaternion.Identity;
@@ -600,13 +606,18 @@ public static class ParkSceneBuilder
             }
 
             var entry = Anchor(root, "EntryPoint", new Vector3(stall ? 2.4f : 0f, 0f, f + 0.45f), 180f);
+            entry.Tag = "Ride Entry Point";
+            var entryBox = entry.AddComponent<BoxCollider>();
+            entryBox.IsTrigger = true;
+            entryBox.Size = new Vector3(0.7f, 2f, 0.5f);
+            entryBox.Center = new Vector3(0, 1f, 0);
             var exitPoint = Anchor(root, "RideExitPoint", new Vector3(stall ? 2.6f : 4.4f, 0f, f + 6.2f), 0f);
             var unlock = Anchor(root, "UnlockPad", new Vector3(stall ? -1.0f : 0f, 0f, stall ? f + 4.6f : f + 4.7f), 180f);
-            var repair = Anchor(root, "RepairPad", new Vector3(stall ? -2.2f : 0f, 0f, f + 2.6f), 180f);
+            var repair = Anchor(root, "RepairPad", stall ? new Vector3(-2.2f, 0f, f + 2.6f) : new Vector3(-1.8f, 0f, f + 4.7f), 180f);
             var lane1Unlock = stall ? null : Anchor(root, "Lane1UnlockPad", new Vector3(1.8f, 0f, f + 4.7f), 180f);
 
             var model = root.CreateChild("Model");
-            RideModels.Build(model, spec);
+            var seats = RideModels.Build(model, spec);
             model.Hide();
             var locked = BuildLockedLook(root, spec);
 
@@ -619,6 +630,7 @@ public static class ParkSceneBuilder
                 Root = root,
                 FootprintSize = new Vector2(w, spec.Depth),
                 ModelAnchor = model,
+                Seats = seats,
                 Lanes = lanes,
                 EntryPoint = entry,
                 ExitPoint = exitPoint,
