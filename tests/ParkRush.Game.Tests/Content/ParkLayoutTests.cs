@@ -135,7 +135,7 @@ public sealed class ParkLayoutTests : IClassFixture<BuiltPark>
         }
 
         _layout.BusDropOffPoints.ToList().ForEach(p => Add("drop-off", p));
-        Add("drop pile", _layout.BusDropCashPileAnchor);
+        Add("drop pile", _layout.BusDropCashPileAnchor!);
         Add("exit", _layout.ExitPoint);
         Add("start", _layout.PlayerStart);
         Add("boarding", _layout.BusBoardingPadAnchor);
@@ -149,7 +149,7 @@ public sealed class ParkLayoutTests : IClassFixture<BuiltPark>
     {
         var piles = _layout.EntranceLanes.Select(l => l.CashPileAnchor)
             .Concat(_layout.Plots.SelectMany(p => p.Lanes.Select(l => l.CashPileAnchor)))
-            .Append(_layout.BusDropCashPileAnchor);
+            .Append(_layout.BusDropCashPileAnchor!);
         foreach (var pile in piles)
         {
             var o = pile.Transform.Position;
@@ -165,7 +165,7 @@ public sealed class ParkLayoutTests : IClassFixture<BuiltPark>
     {
         var areas = _layout.WaitingZones.Select(z => (z.Name, z.GetComponent<BoxCollider>()!.Bounds))
             .Append((_layout.OutsideWaitingArea.Name, _layout.OutsideWaitingArea.GetComponent<BoxCollider>()!.Bounds))
-            .Append((_layout.BusDropArea.Name, _layout.BusDropArea.GetComponent<BoxCollider>()!.Bounds));
+            .Append((_layout.BusDropArea!.Name, _layout.BusDropArea.GetComponent<BoxCollider>()!.Bounds));
         foreach (var (name, b) in areas)
         {
             Assert.Equal(0f, b.Min.Y, 3);
@@ -258,6 +258,30 @@ public sealed class ParkLayoutTests : IClassFixture<BuiltPark>
             }
 
             Reach(plot.ExitPoint.Transform.Position, _layout.ExitPoint, $"the exit from plot {plot.RideId}");
+        }
+    }
+
+    [Fact]
+    public void FromItsWaitingZoneEveryLineIsAShortWalk()
+    {
+        // A line whose open end faces away from its zone makes visitors walk round a row of rides.
+        var corners = new List<Vector3>();
+        foreach (var plot in _layout.Plots)
+        {
+            var zone = _layout.WaitingZones[plot.Zone].Transform.Position;
+            foreach (var line in plot.Lanes)
+            {
+                var tail = line.StandingPlaces[^1].Transform.Position;
+                Assert.Equal(NavPathStatus.Complete, _nav.FindPath(zone, tail, corners));
+                float walked = 0f;
+                for (int i = 1; i < corners.Count; i++)
+                {
+                    walked += MathUtil.FlatDistance(corners[i - 1], corners[i]);
+                }
+
+                float straight = MathUtil.FlatDistance(zone, tail);
+                Assert.True(walked < straight + 6f, $"plot {plot.RideId} lane {line.Index}: {walked:0.0} m walked for {straight:0.0} m straight");
+            }
         }
     }
 

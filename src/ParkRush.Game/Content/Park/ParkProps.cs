@@ -243,6 +243,20 @@ internal static class ParkProps
         return bed;
     }
 
+    /// <summary>A round stone planter with a clipped bush, blocking a small disc.</summary>
+    public static SceneObject Planter(SceneObject parent, Vector3 at, int kind)
+    {
+        var planter = parent.CreateChild("Planter", at);
+        ParkMeshes.Add(planter, ParkMeshes.Hex, ParkPalette.Stone, new Vector3(1.3f, 0.5f, 1.3f), new Vector3(0, 0.25f, 0));
+        ParkMeshes.Add(planter, ParkMeshes.Ball, ParkPalette.Leaves[(kind + 1) % ParkPalette.Leaves.Length], new Vector3(1.2f, 1.0f, 1.2f), new Vector3(0, 0.85f, 0));
+        ParkMeshes.Add(planter, ParkMeshes.Ball, ParkPalette.Flowers[kind % ParkPalette.Flowers.Length], new Vector3(0.35f, 0.3f, 0.35f), new Vector3(0.25f, 1.25f, 0.2f));
+        var o = planter.AddComponent<NavObstacle>();
+        o.Shape = NavShape.Circle;
+        o.Radius = 0.65f;
+        o.Clearance = 0.15f;
+        return planter;
+    }
+
     /// <summary>A sign board on two posts with a label; the label's text and colours are returned for later changes.</summary>
     public static WorldText SignBoard(SceneObject obj, string text, Color board, float width, float height, float labelSize)
     {
