@@ -144,7 +144,7 @@ internal static class ParkTables
 
     public static readonly Vector2[] FlowerBedSpots =
     [
-        new(-10f, -14f), new(10f, -14f), new(-7f, 17f), new(7f, 17f), new(-7f, 32f), new(7f, 32f), new(-30f, 32f), new(30f, 28f),
+        new(-12.5f, -12.5f), new(12.5f, -12.5f), new(-7f, 17f), new(7f, 17f), new(-7f, 32f), new(7f, 32f), new(-30f, 32f), new(30f, 28f),
         new(-12f, 45f), new(12f, 45f), new(44f, 36f), new(-33f, -29f), new(33f, -29f),
     ];
 
