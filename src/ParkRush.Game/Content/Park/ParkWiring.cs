@@ -85,8 +85,10 @@ public static class ParkWiring
                 driver.vipAIPeoplesPrefab.Add(VisitorTemplate(look, vip: true));
             }
 
-            var spawner = layout.BusDropArea.AddComponent<VisitorDropSpawner>();
-            spawner.dropArea = layout.BusDropArea.GetComponent<Collider>();
+            // Without a drop box of its own, visitors are let off in the outside waiting area.
+            var dropArea = layout.BusDropArea ?? layout.OutsideWaitingArea;
+            var spawner = dropArea.AddComponent<VisitorDropSpawner>();
+            spawner.dropArea = dropArea.GetComponent<Collider>();
             spawner.dropParent = layout.WorldRoot.CreateChild("DroppedVisitors");
 
             layout.ExitVolume.Tag = AIPerson_Park.ExitPointTag;
