@@ -20,11 +20,13 @@ public static class GameSetup
     {
         scene.RegisterScene(BootScene.SceneName, BootScene.Build);
         scene.RegisterScene(GameplayScene.SceneName, GameplayScene.Build);
+        scene.RegisterScene(Content.Park.ParkPreviewScene.SceneName, Content.Park.ParkPreviewScene.Build);
         Services.ServicesScript.Register(scene);
         TransportSetup.Register(scene);
         if (scene.Services.Get<ScriptLanguage>() is { } language)
         {
             GameScriptConditions.Register(language);
+            Park.ParkScriptCommands.Register(language);
         }
     }
 }
