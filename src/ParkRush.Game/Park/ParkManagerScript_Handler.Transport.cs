@@ -112,11 +112,12 @@ public sealed partial class ParkManagerScript_Handler
 
     private static void FollowWithVehicleCamera(GameplayScript_Handler gsh, SceneObject? target)
     {
-        _ = gsh;
-        _ = target;
+        if (target != null && gsh.vehicleCamera?.GetComponent<CameraFollow>() is { } follow)
+        {
+            follow.target = target.Transform;
+            follow.snapToTarget();
+        }
     }
 
-    private static void PauseMusic()
-    {
-    }
+    private static void PauseMusic() => UI.SoundManager._SoundManager?.musicSource?.Pause();
 }

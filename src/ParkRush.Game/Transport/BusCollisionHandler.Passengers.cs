@@ -1,4 +1,5 @@
 using ParkRush.Engine.Core;
+using ParkRush.Game.Park;
 
 namespace ParkRush.Game.Transport;
 
@@ -7,6 +8,18 @@ public sealed partial class BusCollisionHandler
 {
     private void PassengerShowsAnger(SceneObject passenger)
     {
-        _ = passenger;
+        if (passenger.GetComponent<AIPerson_Park>() is not { } agent)
+        {
+            return;
+        }
+
+        if (Scene.Random.Range(0, 2) == 0)
+        {
+            agent.showAngryEmoji();
+        }
+        else
+        {
+            agent.showClenchTeethEmoji();
+        }
     }
 }

@@ -177,15 +177,7 @@ public sealed partial class BusCollisionHandler : GameBehaviour
         }
     }
 
-    // Fisher-Yates on the scene's seeded random source, so runs repeat with the same seed.
-    private void ShuffleList<T>(List<T> list)
-    {
-        for (int i = list.Count - 1; i > 0; i--)
-        {
-            int j = Scene.Random.Range(0, i + 1);
-            (list[i], list[j]) = (list[j], list[i]);
-        }
-    }
+    private static void ShuffleList<T>(List<T> list) => GameplayScript_Handler.gsh?.Shuffle(list);
 
     private Vector3 RandomUnitVector()
     {

@@ -84,10 +84,8 @@ public sealed partial class BusStopTrigger
             }
 
             var head = pmsh.peoplesOutSideThePark[0];
-            var place = line.peoplesStandingPoints[line.peoplesInTicktingLineStorage.Count];
-            MovePerson(head, place.Transform.Position, place.Transform.Rotation);
+            SendToLine(line, head);
             SpeedUp(head);
-            line.peoplesInTicktingLineStorage.Add(head);
             pmsh.peoplesOutSideThePark.RemoveAt(0);
         }
     }
@@ -114,7 +112,7 @@ public sealed partial class BusStopTrigger
         foreach (var lane in EntranceLanes(pmsh))
         {
             var line = lane.IsLive() ? lane.GetComponent<TicketingLineStorage>() : null;
-            if (line is { isUnlocked: true } && line.peoplesInTicktingLineStorage.Count < line.peoplesStandingPoints.Count)
+            if (line is { isUnlocked: true, HasRoom: true })
             {
                 free.Add(line);
             }

@@ -179,7 +179,7 @@ public sealed partial class BusStopTrigger : GameBehaviour
     }
 
     // A random point on the floor of the box (its lowest face), from the box's world bounds.
-    private Vector3 PointOnFloor(BoxCollider? box)
+    private Vector3 PointOnFloor(Collider? box)
     {
         if (box == null)
         {

@@ -6,11 +6,7 @@ namespace ParkRush.Game.Transport;
 // The pad's calls into the park manager's banner and the driver's tutorial arrows.
 public sealed partial class PlayerToVehicleEnterTrigger
 {
-    private static void ShowLimitNotification(ParkManagerScript_Handler pmsh) => _ = pmsh;
+    private static void ShowLimitNotification(ParkManagerScript_Handler pmsh) => pmsh.showParkPeopleNotification(LimitMessage);
 
-    private static void ToggleTutorialArrow(GameplayScript_Handler gsh, int arrow)
-    {
-        _ = gsh;
-        _ = arrow;
-    }
+    private static void ToggleTutorialArrow(GameplayScript_Handler gsh, int arrow) => gsh.showHideTutorialArrow(arrow);
 }

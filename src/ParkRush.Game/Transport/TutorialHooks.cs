@@ -13,7 +13,6 @@ internal static class TutorialHooks
             return;
         }
 
-        _ = nextButtonText;
-        _ = showSkip;
+        gsh.showTutorialScreen(gsh.tutorial_Messages[message], nextButtonText, showSkip);
     }
 }
