@@ -37,6 +37,18 @@ public static class TransportScript
             float distance = a.Seconds(1, "DISTANCE");
             return c => c.Scene.Find(name) is { } target && !ObstacleNear(c.Scene, target, distance);
         });
+        language.RegisterCondition("crossingdone", 1, "crossingdone STARTERNAME", a =>
+        {
+            string name = a.Word(0);
+            return c => c.Scene.Find(name)?.GetComponent<VehiclePathMoveObjectsTrigger>() is { isEnter: true } starter
+                && starter.vehiclePathMoveObject.All(m => !m.IsLive() || !m.Enabled || !m.IsPlaying);
+        });
+        language.RegisterCondition("trafficclear", 2, "trafficclear CROSSSTREETNAME SECONDS", a =>
+        {
+            string name = a.Word(0);
+            float seconds = a.Seconds(1, "SECONDS");
+            return c => c.Scene.Find(name) is { } street && !TrafficComing(street, seconds);
+        });
         language.RegisterCondition("dropped", 1, "dropped COUNT", a =>
         {
             int count = (int)a.Number(0, "COUNT");
@@ -51,6 +63,35 @@ public static class TransportScript
     private static BusCollisionHandler? Crash() => GameplayScript_Handler.gsh?.currentPlayerVehicle?.GetComponent<BusCollisionHandler>();
 
     private static Engine.Motion.PathFollower? Lead() => Bus()?.LeadRunner;
+
+    /// <summary>How close to the middle of a cross street a car may be while the bus goes over.</summary>
+    public const float CrossingReach = 6.5f;
+
+    // Whether any car of the cross street will be near its middle within the next seconds, at its speed.
+    private static bool TrafficComing(SceneObject street, float seconds)
+    {
+        var middle = street.Transform.Position;
+        foreach (var car in street.GetComponentsInChildren<Engine.Motion.PathFollower>())
+        {
+            if (car.Path is not { } path || !car.Owner.CompareTag(BusCollisionHandler.TrafficCarsTag))
+            {
+                continue;
+            }
+
+            float length = path.Length;
+            for (float t = 0f; t <= seconds; t += 0.1f)
+            {
+                float f = car.Fraction + (car.IsPlaying && length > 0f ? car.Speed * t / length : 0f);
+                var at = path.Evaluate(f - MathF.Floor(f));
+                if (MathUtil.FlatDistance(at, middle) < CrossingReach)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
 
     private static bool ObstacleNear(Scene scene, SceneObject target, float distance)
     {

@@ -338,7 +338,8 @@ internal static class RoadCopyBuilder
             path.SetPoints([from - center, to - center]);
             for (int c = 0; c < street.Design.Cars / street.Lanes.Count + (lane < street.Design.Cars % street.Lanes.Count ? 1 : 0); c++)
             {
-                float start = ((lane * 0.45f) + (c * 0.5f) + (street.Number * 0.17f)) % 1f;
+                // Both lanes' cars meet in the middle together, leaving the player gaps to time a run.
+                float start = ((c * 0.5f) + (street.Number * 0.17f)) % 1f;
                 var color = RoadPalette.CarBodies[((street.Number * 3) + (lane * 2) + c) % RoadPalette.CarBodies.Length];
                 cars.Add(TrafficModels.TrafficCar(obj, $"Car{lane}{c}", path, start, street.Design.Speed, color));
             }
