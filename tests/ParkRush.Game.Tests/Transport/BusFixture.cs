@@ -13,8 +13,8 @@ using ParkRush.Game.Transport;
 namespace ParkRush.Game.Tests.Transport;
 
 /// <summary>
-/// A bus trip on a short straight test road beside the small test park: the real city bus (vehicle number
-/// <see cref="Vehicle"/> in the driver's list), six pick stops (the first three on the road, the rest far off it),
+/// A bus trip on a short straight test road beside the small test park: the real city bus as every vehicle number
+/// but 5, which is the real tractor, six pick stops (the first three on the road, the rest far off it),
 /// a drop stop with a cash pile and a drop box on the park's walkable ground, and the arrival screen's buttons.
 /// The road runs along z = -40 heading +X; the stops' passengers wait on its right-hand (-Z) side.
 /// </summary>
@@ -26,6 +26,8 @@ internal sealed class BusFixture
     public static readonly float[] StopX = [-30f, -14f, 2f];
     public const float DropX = 30f;
     public const int Fare = 10;
+
+    private vehiclePath _roadKind;
 
     private BusFixture(ParkFixture park) => Park = park;
 
@@ -56,11 +58,11 @@ internal sealed class BusFixture
     public float BusX => Vehicle.Transform.Position.X;
 
     /// <summary>Builds the park and the road; <paramref name="vehicle"/> is the saved vehicle number, which picks the stops in service.</summary>
-    public static BusFixture Create(bool tutorialComplete = true, int vehicle = 5, int entranceLanes = 2, int entrancePlaces = 3)
+    public static BusFixture Create(bool tutorialComplete = true, int vehicle = 4, int entranceLanes = 2, int entrancePlaces = 3, vehiclePath road = vehiclePath.City)
     {
         var park = ParkFixture.Create(entranceLanes: entranceLanes, entrancePlaces: entrancePlaces, tutorialComplete: tutorialComplete);
         park.Host.Prefs.SetInt(LiteralKeys.currentSelectedVehicle, vehicle);
-        var fixture = new BusFixture(park);
+        var fixture = new BusFixture(park) { _roadKind = road };
         park.Host.Build(() =>
         {
             fixture.BuildRoadAndBus();
@@ -202,11 +204,14 @@ internal sealed class BusFixture
         var vehicles = new SceneObject[FleetTable.Count];
         for (int i = 0; i < vehicles.Length; i++)
         {
-            vehicles[i] = VehicleFleet.PlainBus(fleet, i, FleetTable.PlainBuses[1], out _);
+            vehicles[i] = i == FleetTable.TractorIndex
+                ? VehicleFleet.Tractor(fleet, out var head, out _)
+                : VehicleFleet.PlainBus(fleet, i, FleetTable.PlainBuses[1], out _);
             vehicles[i].Hide();
         }
 
         Driver.playerVehicles = vehicles;
+        Driver.tractor = vehicles[FleetTable.TractorIndex].FindDescendant("TractorHead");
         Driver.currentPlayerVehicle = vehicles[Math.Clamp(Host.Prefs.GetInt(LiteralKeys.currentSelectedVehicle), 0, vehicles.Length - 1)];
         Vehicle = Driver.currentPlayerVehicle;
 
@@ -238,7 +243,7 @@ internal sealed class BusFixture
     {
         var root = scene.CreateObject("TestRoad");
         var handler = root.AddComponent<VehiclesRoadPassengersStopHandler>();
-        handler.currentVehiclePath = vehiclePath.City;
+        handler.currentVehiclePath = _roadKind;
         for (int n = 1; n <= 6; n++)
         {
             // The first three stand on the road; the others far off it, so a trip never reaches them.

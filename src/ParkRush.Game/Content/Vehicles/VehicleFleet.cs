@@ -139,7 +139,8 @@ public sealed class VehicleFleet
         return root;
     }
 
-    private static SceneObject Tractor(SceneObject parent, out SceneObject head, out VehicleSprite sprite)
+    /// <summary>The tractor, built on its own.</summary>
+    internal static SceneObject Tractor(SceneObject parent, out SceneObject head, out VehicleSprite sprite)
     {
         var (root, body, bus, crash) = Skeleton(parent, FleetTable.TractorIndex, "TRACTOR", new Vector3(2.4f, 2.2f, 5.4f), new Vector3(0, 1.1f, -2.8f));
         var (parts, tractorHead, headRunner) = VehicleModels.Tractor(body);
