@@ -97,4 +97,29 @@ public sealed class StopsAndPassengersTests
         bus.Host.Frame();
         Assert.All(leftBehind, p => Assert.True(p.IsDestroyed));
     }
+
+    [Fact]
+    public void During_the_tutorial_its_stop_halts_the_bus_explains_and_then_boards()
+    {
+        var bus = BusFixture.Create(tutorialComplete: false, vehicle: 0);
+        var panel = bus.Host.Build(() => bus.Scene.CreateObject("TutorialPanel"));
+        var text = bus.Host.Build(() => bus.Scene.CreateObject("TutorialText").AddComponent<Engine.Interface.UiText>());
+        panel.Hide();
+        bus.Driver.tutorial_Screen = panel;
+        bus.Driver.tutorial_Txt = text;
+        bus.Driver.tutorial_Messages = ["m0", "m1", "m2"];
+        bus.Board();
+        bus.Host.RunFor(0.5);
+        Assert.Equal("m1", text.Text);
+        bus.Stop(1).isTutorialPassengerPickPoint = true;
+
+        bus.Drive();
+        bus.Host.RunUntil(() => bus.Stop(1).Vehicle != null, 10, "the bus reaches the stop");
+        Assert.True(bus.Crash.BusRunnerController[0].IsPlaying);
+        bus.Host.RunFor(0.2);
+        Assert.False(bus.Crash.BusRunnerController[0].IsPlaying);
+        Assert.Equal("m2", text.Text);
+        Assert.True(bus.Stop(1).isBusAtStop);
+        bus.Host.RunUntil(() => bus.Bus.passengersInBus.Count == 5, 10, "all five aboard");
+    }
 }
