@@ -1,6 +1,6 @@
-using ParkRush.Desktop.Audio;
-using ParkRush.Desktop.Platform;
+using ParkRush.Engine.Audio;
 using ParkRush.Engine.Diagnostics;
+using ParkRush.Engine.Interface;
 
 namespace ParkRush.Desktop.Hosting;
 
@@ -15,12 +15,19 @@ internal static class HeadlessHost
             log.Info("--screenshot needs a window: ignored in a headless run");
         }
 
-        session.Start(new QuietAudioBackend());
-        var audio = session.Scene.Services.Get<ParkRush.Engine.Audio.IAudioBackend>()!;
+        var audio = new SilentAudioBackend();
+        session.Start(audio);
         double step = 1.0 / args.HeadlessFps;
         while (!session.ShouldStop())
         {
-            RaylibInput.Feed(session.Scene.Input, session.Script);
+            InputFeed.Headless(session.Scene.Input, session.Script);
+            // A script that ended or quit at this moment ends the run here, before another frame.
+            if (session.ShouldStop())
+            {
+                break;
+            }
+
+            session.Scene.TryGetSystem<InterfaceSystem>()?.ProcessInput();
             session.Scene.RunFrame(step);
             audio.Update((float)step);
         }

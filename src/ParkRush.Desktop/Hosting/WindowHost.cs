@@ -2,13 +2,15 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using ParkRush.Desktop.Audio;
+using ParkRush.Desktop.Interface;
 using ParkRush.Desktop.Platform;
 using ParkRush.Desktop.Rendering;
 using ParkRush.Engine.Diagnostics;
 using ParkRush.Engine.Input;
+using ParkRush.Engine.Interface;
 using ParkRush.Engine.Rendering;
+using ParkRush.Engine.Time;
 using Raylib_cs;
-using EngineColor = ParkRush.Engine.Rendering.Color;
 
 namespace ParkRush.Desktop.Hosting;
 
@@ -18,7 +20,7 @@ namespace ParkRush.Desktop.Hosting;
 /// </summary>
 internal static class WindowHost
 {
-    private const double StatsLogSeconds = 5.0;
+    private static readonly double StatsLogSeconds = 5.0;
 
     /// <summary>Raylib's window crashes the process without an X display, so look before opening one.</summary>
     public static string? MissingDisplayReason(Func<string, string?> environment)
@@ -51,7 +53,7 @@ internal static class WindowHost
 
         using var audio = new RaylibAudioBackend(log);
         using var renderer = new SceneRenderer(log);
-        using var painter = new BasicPainter();
+        using var painter = new RaylibInterfacePainter(log);
         var overlay = new WorldOverlay();
         var pending = new List<string>();
         var shots = new Queue<ScreenshotRequest>(args.Screenshots.OrderBy(s => s.Time));
@@ -71,6 +73,12 @@ internal static class WindowHost
             while (!Raylib.WindowShouldClose() && !session.ShouldStop())
             {
                 RaylibInput.FeedFromWindow(session.Scene.Input, session.Script);
+                if (session.ShouldStop())
+                {
+                    break;
+                }
+
+                session.Scene.TryGetSystem<InterfaceSystem>()?.ProcessInput();
                 var input = session.Scene.Input;
                 if (input.WasKeyPressed(Key.F11))
                 {
@@ -85,9 +93,13 @@ internal static class WindowHost
                 renderer.Draw(session.Scene, screen, args.ClearOnly);
                 if (!args.ClearOnly && renderer.View is { } view)
                 {
-                    overlay.Paint(view, renderer.List.Texts, renderer.List.Billboards, painter, session.Scene.Services.Get<IWorldIconPainter>());
+                    overlay.Paint(view, renderer.List.Texts, renderer.List.Billboards, painter);
                     renderer.Stats.Labels = overlay.LastDrawn;
-                    DrawHud(painter, screen, renderer.Stats);
+                }
+
+                if (!args.ClearOnly)
+                {
+                    session.Scene.TryGetSystem<InterfaceSystem>()?.Draw(painter);
                 }
 
                 while (shots.Count > 0 && session.Clock.Time >= shots.Peek().Time - 1e-9)
@@ -113,6 +125,11 @@ internal static class WindowHost
                 if (input.WasKeyPressed(Key.F12))
                 {
                     RemoveRaylibCapture(dataDir, raylibShots - 1);
+                }
+
+                if (renderer.Stats.Frames == 0)
+                {
+                    log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame shown {SecondsSinceProcessStart():0.000} s after start"));
                 }
 
                 lastFrame = frameTimer.Elapsed.TotalSeconds;
@@ -151,15 +168,10 @@ internal static class WindowHost
         return 0;
     }
 
-    // The title and hints, drawn here until the game's own interface draws its screens.
-    private static void DrawHud(BasicPainter painter, Vector2 screen, RenderStats stats)
+    private static double SecondsSinceProcessStart()
     {
-        painter.FillRect(new Vector2(0, 0), new Vector2(screen.X, 46), new EngineColor(20, 30, 60, 150));
-        painter.DrawText("ParkRush", new Vector2(16, 8), 30, new EngineColor(255, 214, 64));
-        painter.DrawText("WASD / arrows or drag to walk   F11 full screen   F12 screenshot", new Vector2(170, 15), 18, new EngineColor(235, 240, 255));
-        string fps = string.Create(CultureInfo.InvariantCulture, $"{stats.Triangles} tris  {stats.DrawCalls} calls");
-        var size = painter.MeasureText(fps, 16);
-        painter.DrawText(fps, new Vector2(screen.X - size.X - 14, 16), 16, new EngineColor(200, 210, 230));
+        var started = Process.GetCurrentProcess().StartTime;
+        return (new SystemDeviceClock(TimeSpan.Zero).LocalNow - started).TotalSeconds;
     }
 
     private static void RemoveRaylibCapture(string dataDir, int index)

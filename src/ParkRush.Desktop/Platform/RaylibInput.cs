@@ -5,7 +5,7 @@ namespace ParkRush.Desktop.Platform;
 
 /// <summary>
 /// Feeds one frame of keyboard and mouse into the engine's <see cref="InputState"/>, merged with the keys an
-/// input script holds. Headless runs use <see cref="Feed"/> with no device, so the script alone drives.
+/// input script holds (headless runs use <see cref="Hosting.InputFeed"/>, where the script alone drives).
 /// </summary>
 internal static class RaylibInput
 {
@@ -26,8 +26,6 @@ internal static class RaylibInput
         (Key.F12, [KeyboardKey.F12]),
     ];
 
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
-
     /// <summary>Reads the window's keyboard and mouse.</summary>
     public static void FeedFromWindow(InputState input, ScriptPlayer? script)
     {
@@ -45,17 +43,6 @@ internal static class RaylibInput
             }
 
             input.SetKey(key, down);
-        }
-    }
-
-    /// <summary>A frame with no input device: only the script's keys.</summary>
-    public static void Feed(InputState input, ScriptPlayer? script)
-    {
-        input.BeginFrame();
-        script?.Step();
-        foreach (var key in AllKeys)
-        {
-            input.SetKey(key, script?.IsKeyHeld(key) == true);
         }
     }
 }

@@ -109,8 +109,17 @@ public sealed class StateDump : IDisposable
     }
 
     /// <summary>Formats a floating-point value the way the dump writes it ("null" for NaN and infinities).</summary>
-    public static string FormatNumber(double value) =>
-        double.IsFinite(value) ? Math.Round(value, Decimals, MidpointRounding.AwayFromZero).ToString(NumberFormat, CultureInfo.InvariantCulture) : "null";
+    public static string FormatNumber(double value)
+    {
+        if (!double.IsFinite(value))
+        {
+            return "null";
+        }
+
+        double rounded = Math.Round(value, Decimals, MidpointRounding.AwayFromZero);
+        // Tiny negatives round to -0, which would print as "-0" and make equal states differ.
+        return rounded == 0 ? "0" : rounded.ToString(NumberFormat, CultureInfo.InvariantCulture);
+    }
 
     /// <summary>Opens an unnamed object (the root, or an array element).</summary>
     public void BeginObject() => _writer.WriteStartObject();

@@ -39,7 +39,7 @@ public sealed class ScriptPlayer : IStateDumpContributor
     /// <summary>Takes a screenshot into a file; null (headless) makes <c>screenshot</c> log and do nothing.</summary>
     public Action<string>? ScreenshotHandler { get; set; }
 
-    /// <summary>Set by <c>quit</c>: the host ends the run after this frame.</summary>
+    /// <summary>Set by <c>quit</c>: the host ends the run at once, before another frame runs.</summary>
     public bool QuitRequested { get; set; }
 
     /// <summary>Whether every action has finished.</summary>

@@ -4,13 +4,6 @@ using ParkRush.Engine.Interface;
 
 namespace ParkRush.Engine.Rendering;
 
-/// <summary>Paints named icons; the interface's icon library implements it and registers it in the scene's services.</summary>
-public interface IWorldIconPainter
-{
-    /// <summary>Draws <paramref name="icon"/> centred at <paramref name="center"/>, <paramref name="size"/> pixels across; false if the icon is unknown.</summary>
-    bool DrawIcon(IInterfacePainter painter, string icon, Vector2 center, float size, Color tint);
-}
-
 /// <summary>
 /// Draws the world-space labels and billboards of a scene onto the 2D painter after the 3D pass: each is
 /// projected through the camera's <see cref="ViewProjection"/>, dropped when behind the camera, too far or off
@@ -28,7 +21,7 @@ public sealed class WorldOverlay
     public int LastDrawn { get; private set; }
 
     /// <summary>Paints the given labels and billboards.</summary>
-    public void Paint(in ViewProjection view, IReadOnlyList<WorldText> texts, IReadOnlyList<Billboard> billboards, IInterfacePainter painter, IWorldIconPainter? icons)
+    public void Paint(in ViewProjection view, IReadOnlyList<WorldText> texts, IReadOnlyList<Billboard> billboards, IInterfacePainter painter)
     {
         _items.Clear();
         foreach (var t in texts)
@@ -72,7 +65,7 @@ public sealed class WorldOverlay
             }
             else
             {
-                PaintBillboard(painter, icons, (Billboard)item, screen, px);
+                PaintBillboard(painter, (Billboard)item, screen, px);
             }
         }
 
@@ -95,7 +88,7 @@ public sealed class WorldOverlay
         painter.DrawText(t.Text, topLeft, px, t.Color);
     }
 
-    private static void PaintBillboard(IInterfacePainter painter, IWorldIconPainter? icons, Billboard b, Vector2 centre, float px)
+    private static void PaintBillboard(IInterfacePainter painter, Billboard b, Vector2 centre, float px)
     {
         float r = px / 2f;
         switch (b.Shape)
@@ -113,11 +106,13 @@ public sealed class WorldOverlay
             return;
         }
 
-        if (icons != null && icons.DrawIcon(painter, b.Icon, centre, px * 0.7f, b.IconColor))
+        float icon = px * 0.7f;
+        if (Icons.Draw(painter, b.Icon, new ScreenRect(centre.X - (icon / 2f), centre.Y - (icon / 2f), icon, icon), b.IconColor))
         {
             return;
         }
 
+        // An unknown icon still shows something: its name's first letters.
         string letters = b.Icon.Length > 2 ? b.Icon[..2] : b.Icon;
         float fontSize = px * 0.5f;
         var size = painter.MeasureText(letters, fontSize);

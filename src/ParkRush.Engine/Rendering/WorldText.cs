@@ -54,9 +54,9 @@ public enum BillboardShape
 
 /// <summary>
 /// A picture that always faces the camera (a thought bubble, an emoji over a visitor): a background shape in
-/// <see cref="Color"/> with a named icon on it, drawn on the screen at the object's projected point. The icon is
-/// painted by the interface's icon library when one is registered (<see cref="IWorldIconPainter"/>), else as
-/// its name's first letters.
+/// <see cref="Color"/> with a named icon on it, drawn on the screen at the object's projected point. The icon
+/// comes from the interface's icon library (<see cref="ParkRush.Engine.Interface.Icons"/>); an unknown name is
+/// shown as its first letters.
 /// </summary>
 public sealed class Billboard : Component
 {

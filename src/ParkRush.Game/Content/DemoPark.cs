@@ -1,6 +1,8 @@
 using System.Numerics;
 using ParkRush.Engine.Core;
 using ParkRush.Engine.Diagnostics;
+using ParkRush.Engine.Interface;
+using ParkRush.Engine.Motion;
 using ParkRush.Engine.Rendering;
 
 namespace ParkRush.Game.Content;
@@ -70,6 +72,8 @@ public static class DemoPark
         var player = BuildPerson(scene, "Player", new Color(40, 110, 230), new Color(40, 50, 80), Skins[0], new Color(230, 60, 50));
         player.Tag = "Player";
         player.Transform.LocalPosition = new Vector3(0f, 0f, -4f);
+        var walker = player.AddComponent<CharacterWalker>();
+        walker.MoveSpeed = 5.5f;
         player.AddComponent<DemoPlayerMover>();
         var guide = player.AddComponent<GuideLine>();
         guide.To = scene.Find("CarouselEntry");
@@ -86,7 +90,7 @@ public static class DemoPark
             if (i % 6 == 0)
             {
                 var bubble = v.AddComponent<Billboard>();
-                bubble.Icon = i % 12 == 0 ? "heart" : "smile";
+                bubble.Icon = i % 12 == 0 ? Icons.Heart : "face_happy";
                 bubble.Color = new Color(255, 255, 255, 235);
                 bubble.IconColor = i % 12 == 0 ? new Color(230, 60, 90) : new Color(230, 150, 20);
                 bubble.Size = 0.55f;
@@ -101,6 +105,19 @@ public static class DemoPark
         var follow = camera.AddComponent<DemoFollowCamera>();
         follow.Target = player;
         follow.SnapNow();
+
+        BuildHud(scene);
+    }
+
+    private static void BuildHud(Scene scene)
+    {
+        var ui = new UiBuilder(scene);
+        var canvas = ui.Canvas("DemoHud");
+        // The drag area covers the window, so a drag anywhere steers; panels drawn later take the pointer first.
+        ui.Joystick(canvas.Owner, "Joystick", UiPlace.Fill());
+        ui.Panel(canvas.Owner, "TitleBar", UiPlace.At(UiAnchor.TopLeft, 16, 16, 560, 80), new Color(255, 255, 255, 225));
+        ui.Text(canvas.Owner, "Title", "ParkRush", UiPlace.At(UiAnchor.TopLeft, 32, 20, 300, 44), UiStyle.FontTitle, new Color(230, 70, 90), TextAlign.Left, bold: true);
+        ui.Text(canvas.Owner, "Hint", "WASD, arrows or drag to walk    F11 full screen    F12 screenshot", UiPlace.At(UiAnchor.TopLeft, 32, 62, 530, 24), UiStyle.FontSmall, new Color(60, 64, 80), TextAlign.Left);
     }
 
     /// <summary>Adds a shape to <paramref name="obj"/> (on the object itself when it has no renderer yet, else as a child).</summary>
@@ -359,15 +376,14 @@ public static class DemoPark
     }
 }
 
-/// <summary>Walks the player with the keys, a scripted joystick or a mouse drag, relative to the camera's heading.</summary>
+/// <summary>Feeds the keys, a scripted stick and the on-screen joystick to the player's walker, relative to the camera.</summary>
 internal sealed class DemoPlayerMover : Component, IStateDumpContributor
 {
-    private Vector2 _dragOrigin;
-    private bool _dragging;
-    private float _walked;
+    private CharacterWalker? _walker;
+    private VirtualJoystick? _joystick;
     private DemoWalkPose? _pose;
-
-    public float Speed { get; set; } = 5.5f;
+    private Vector3 _last;
+    private float _walked;
 
     public string StateSection => "player";
 
@@ -378,53 +394,44 @@ internal sealed class DemoPlayerMover : Component, IStateDumpContributor
         dump.Field("walked", _walked);
     }
 
-    protected override void Start() => _pose = Owner.GetComponent<DemoWalkPose>() ?? Owner.AddComponent<DemoWalkPose>();
+    protected override void Start()
+    {
+        _walker = Owner.GetComponent<CharacterWalker>();
+        _joystick = Scene.FindFirst<VirtualJoystick>();
+        _pose = Owner.GetComponent<DemoWalkPose>() ?? Owner.AddComponent<DemoWalkPose>();
+        _last = Transform.Position;
+    }
 
     protected override void Update()
     {
-        var input = Scene.Input;
-        var move = input.KeyboardMove;
-        if (input.PointerPressed && !input.PointerOverInterface)
+        if (_walker == null)
         {
-            _dragging = true;
-            _dragOrigin = input.PointerPosition;
+            return;
         }
 
-        if (!input.PointerDown)
-        {
-            _dragging = false;
-        }
-
-        if (_dragging)
-        {
-            var drag = (input.PointerPosition - _dragOrigin) / 90f;
-            move += new Vector2(drag.X, -drag.Y);
-        }
-
-        if (move.LengthSquared() > 1f)
-        {
-            move = Vector2.Normalize(move);
-        }
-
+        var move = Scene.Input.KeyboardMove + (_joystick != null && _joystick.IsActiveAndEnabled ? _joystick.Direction : Vector2.Zero);
         var cam = Scene.FindFirst<Camera>();
-        float yaw = cam != null ? MathUtil.YawDegrees(cam.Transform.Forward) * MathUtil.Deg2Rad : 0f;
-        var forward = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
-        var right = new Vector3(MathF.Cos(yaw), 0, -MathF.Sin(yaw));
-        var step = ((right * move.X) + (forward * move.Y)) * Speed * Clock.DeltaTime;
-        float limit = DemoPark.HalfSize - 0.6f;
-        var next = Transform.Position + step;
-        next = new Vector3(Math.Clamp(next.X, -limit, limit), 0, Math.Clamp(next.Z, -limit, limit));
-        _walked += MathUtil.FlatDistance(next, Transform.Position);
-        Transform.Position = next;
-        if (step.LengthSquared() > 1e-8f)
-        {
-            Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, MathUtil.LookRotation(step), 720f * Clock.DeltaTime);
-        }
-
+        _walker.ReferenceYaw = cam != null ? MathUtil.YawDegrees(cam.Transform.Forward) : 0f;
+        _walker.Joystick = move;
         if (_pose != null)
         {
-            _pose.Speed = move.Length() * Speed;
+            _pose.Speed = MathF.Min(1f, move.Length()) * _walker.MoveSpeed;
         }
+    }
+
+    protected override void LateUpdate()
+    {
+        // The fence is the edge of the walkable ground until the park has a real walkable surface.
+        float limit = DemoPark.HalfSize - 0.6f;
+        var p = Transform.Position;
+        var kept = new Vector3(Math.Clamp(p.X, -limit, limit), 0, Math.Clamp(p.Z, -limit, limit));
+        if (kept != p)
+        {
+            Transform.Position = kept;
+        }
+
+        _walked += MathUtil.FlatDistance(kept, _last);
+        _last = kept;
     }
 }
 

@@ -1,0 +1,76 @@
+#!/usr/bin/env bash
+# Builds with warnings as errors and runs every test project under a virtual screen, with ALSA pointed at
+# a null device so the sound tests start a real (silent) device. Installs missing system packages when it
+# can (root or passwordless sudo). Ends with one line "N passed, N failed, N skipped" and exits non-zero
+# when any test failed or the run broke.
+set -euo pipefail
+cd "$(dirname "$0")"
+
+PACKAGES=(xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 fonts-dejavu-core libasound2)
+
+install_missing() {
+  local missing=()
+  for p in "${PACKAGES[@]}"; do
+    if ! dpkg -s "$p" >/dev/null 2>&1 && ! { [ "$p" = libasound2 ] && dpkg -s libasound2t64 >/dev/null 2>&1; }; then
+      missing+=("$p")
+    fi
+  done
+  [ ${#missing[@]} -eq 0 ] && return 0
+  local sudo=""
+  if [ "$(id -u)" -ne 0 ]; then
+    if command -v sudo >/dev/null 2>&1 && sudo -n true 2>/dev/null; then
+      sudo="sudo -n"
+    else
+      echo "test.sh: missing system packages (rendered tests will skip): ${missing[*]}" >&2
+      return 0
+    fi
+  fi
+  echo "test.sh: installing ${missing[*]}" >&2
+  $sudo apt-get update -qq
+  if ! DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "${missing[@]}" >/dev/null; then
+    local retry=("${missing[@]/libasound2/libasound2t64}")
+    DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "${retry[@]}" >/dev/null
+  fi
+}
+
+if command -v dpkg >/dev/null 2>&1; then
+  install_missing
+fi
+
+ALSA_NULL="$(mktemp -t parkrush-alsa.XXXXXX)"
+RESULTS="$(mktemp -d -t parkrush-tests.XXXXXX)"
+trap 'rm -rf "$ALSA_NULL" "$RESULTS"' EXIT
+echo 'pcm.!default { type null }' > "$ALSA_NULL"
+export ALSA_CONFIG_PATH="$ALSA_NULL"
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+
+dotnet build ParkRush.sln -warnaserror -nologo -v quiet -clp:NoSummary
+
+RUNNER=()
+if command -v xvfb-run >/dev/null 2>&1; then
+  RUNNER=(xvfb-run -a -s "-screen 0 1280x720x24")
+else
+  echo "test.sh: xvfb-run not found; rendered tests will skip" >&2
+fi
+
+status=0
+"${RUNNER[@]}" dotnet test ParkRush.sln --no-build --nologo --logger "trx" --logger "console;verbosity=normal" \
+  --results-directory "$RESULTS" || status=$?
+
+# Sum the counters of every test run (one TRX file per test project).
+read -r passed failed skipped < <(
+  cat "$RESULTS"/*.trx 2>/dev/null | tr ' ' '\n' | awk -F'"' '
+    /^passed=/ {p += $2} /^failed=/ {f += $2} /^error=/ {f += $2} /^timeout=/ {f += $2} /^aborted=/ {f += $2}
+    /^notExecuted=/ {s += $2}
+    END {printf "%d %d %d\n", p, f, s}')
+
+if [ "$status" -eq 0 ] && [ "$failed" -gt 0 ]; then
+  status=1
+fi
+if [ "$status" -eq 0 ] && [ "$passed" -eq 0 ]; then
+  echo "test.sh: no test ran" >&2
+  status=1
+fi
+
+echo "$passed passed, $failed failed, $skipped skipped"
+exit "$status"

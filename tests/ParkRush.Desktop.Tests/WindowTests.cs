@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using ParkRush.Desktop.Audio;
+using ParkRush.Desktop.Hosting;
+using ParkRush.Engine.Audio;
+using ParkRush.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace ParkRush.Desktop.Tests;
+
+/// <summary>A test that opens a window: skipped, saying why, when there is no X display.</summary>
+public sealed class NeedsDisplayFactAttribute : FactAttribute
+{
+    public NeedsDisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Skip = "No DISPLAY: the rendered smoke test needs a screen (test.sh runs it under xvfb-run).";
+        }
+    }
+}
+
+/// <summary>Tests that need the real window or sound device; they run one at a time.</summary>
+[CollectionDefinition("Native", DisableParallelization = true)]
+public class NativeCollection
+{
+}
+
+[Collection("Native")]
+public class WindowTests
+{
+    private static string GameDll => typeof(GameHost).Assembly.Location;
+
+    [NeedsDisplayFact]
+    public void A_windowed_run_saves_a_screenshot_of_the_lit_park()
+    {
+        using var tmp = new TempFolder();
+        string shot = tmp.File("shots/frame.png");
+        string dump = tmp.File("state.json");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { GameDll, "--data-dir", tmp.Path, "--seconds", "1.5", "--fps", "0", "--screenshot", "1:" + shot, "--dump-state", dump })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        string stderr = process.StandardError.ReadToEnd();
+        process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(120)), "the game did not exit");
+        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr}");
+        Assert.True(File.Exists(shot), "no screenshot");
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (int y = 0; y < image.Height; y += 16)
+            {
+                for (int x = 0; x < image.Width; x += 16)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((c.R, c.G, c.B));
+                }
+            }
+
+            // A lit scene of many coloured shapes, not one flat clear colour.
+            Assert.True(colours.Count > 50, $"only {colours.Count} colours in the frame");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        string state = File.ReadAllText(dump);
+        Assert.Contains("\"renderer\"", state);
+        Assert.Contains("screenshot saved: " + shot, File.ReadAllText(tmp.File("parkrush.log")));
+    }
+
+    [Fact]
+    public void The_sound_device_plays_loops_and_stops_or_plays_silently_without_one()
+    {
+        var log = new MemoryLog();
+        using var audio = new RaylibAudioBackend(log);
+        var clip = new AudioClip("tone", Enumerable.Range(0, 2205).Select(i => MathF.Sin(i * 0.2f) * 0.5f).ToArray(), 22050);
+        int once = audio.Play(clip, 0.5f, loop: false);
+        int loop = audio.Play(clip, 0.5f, loop: true);
+        Assert.True(once > 0 && loop > once);
+        if (!audio.IsReady)
+        {
+            Assert.Equal(1, log.Lines.Count(l => l.Message == "No audio device: playing silently"));
+            Assert.False(audio.IsPlaying(once));
+            audio.Update(0.1f);
+            audio.Stop(loop);
+            return;
+        }
+
+        // A null sound device (CI) may drain a one-shot at once, so only the loop is certain to still sound.
+        audio.Update(0.016f);
+        Assert.True(audio.IsPlaying(loop));
+        audio.Pause(loop);
+        Assert.False(audio.IsPlaying(loop));
+        audio.Resume(loop);
+        audio.SetVolume(loop, 0.2f);
+        Assert.True(audio.IsPlaying(loop));
+        audio.Stop(loop);
+        Assert.False(audio.IsPlaying(loop));
+        audio.Stop(once);
+        Assert.False(audio.IsPlaying(once));
+        audio.Stop(12345);
+        Assert.False(audio.IsPlaying(12345));
+    }
+}
