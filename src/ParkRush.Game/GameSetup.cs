@@ -17,5 +17,6 @@ public static class GameSetup
     public static void Register(Scene scene)
     {
         scene.RegisterScene(DemoPark.SceneName, DemoPark.Build);
+        scene.RegisterScene(Content.Park.ParkPreviewScene.SceneName, Content.Park.ParkPreviewScene.Build);
     }
 }

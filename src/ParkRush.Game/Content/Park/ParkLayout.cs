@@ -47,6 +47,12 @@ public sealed class ParkLayout
     /// <summary>Where the bus lets visitors off, on the road side of the outside area; index 0 is the main drop stop.</summary>
     public required IReadOnlyList<SceneObject> BusDropOffPoints { get; init; }
 
+    /// <summary>The box on the sidewalk where dropped passengers are set down: a trigger <c>BoxCollider</c> whose bounds are read.</summary>
+    public required SceneObject BusDropArea { get; init; }
+
+    /// <summary>Empty placement of the drop stop's cash pile (grows along world +X and +Z from here).</summary>
+    public required SceneObject BusDropCashPileAnchor { get; init; }
+
     /// <summary>
     /// The three inside waiting zones, index 0, 1, 2 (see <see cref="ZoneOfRide"/>): objects with a trigger
     /// <c>BoxCollider</c> whose bounds are read; each is an open walkable square with benches at its edge.
@@ -117,7 +123,10 @@ public sealed class EntranceLaneLayout
     /// <summary>The lane's "PARK FULL" sign (hidden at build time).</summary>
     public required SceneObject ParkFullSign { get; init; }
 
-    /// <summary>Empty placement where the lane's cash pile sits; the pile's stacking grid grows from it (+X, +Z, up).</summary>
+    /// <summary>
+    /// Empty placement where the lane's cash pile sits. The pile's stacking grid grows from it along world +X, world
+    /// +Z and up, over a clear patch of about 1.6 by 1.6 m (so spacings near 0.5 with 3 columns and 3 rows fit).
+    /// </summary>
     public required SceneObject CashPileAnchor { get; init; }
 
     /// <summary>Where the collector hire pad goes.</summary>
@@ -197,7 +206,10 @@ public sealed class RideLaneLayout
     /// <summary>Where the player is put while selling at this point.</summary>
     public required SceneObject PlayerPoint { get; init; }
 
-    /// <summary>Empty placement of the lane's cash pile; the stacking grid grows from it.</summary>
+    /// <summary>
+    /// Empty placement of the lane's cash pile: the world min-X, min-Z corner of a clear patch of about 1.4 by 1.4 m,
+    /// so a stack growing along world +X and +Z stays on it whichever way the plot faces.
+    /// </summary>
     public required SceneObject CashPileAnchor { get; init; }
 
     /// <summary>Where the collector hire pad of this point goes.</summary>
