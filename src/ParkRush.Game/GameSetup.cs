@@ -18,5 +18,9 @@ public static class GameSetup
     {
         scene.RegisterScene(DemoPark.SceneName, DemoPark.Build);
         scene.RegisterScene(Content.Park.ParkPreviewScene.SceneName, Content.Park.ParkPreviewScene.Build);
+        if (scene.Services.Get<ParkRush.Engine.Input.ScriptLanguage>() is { } language)
+        {
+            Park.ParkScriptCommands.Register(language);
+        }
     }
 }
