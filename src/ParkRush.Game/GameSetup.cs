@@ -1,5 +1,7 @@
 using ParkRush.Engine.Core;
+using ParkRush.Engine.Input;
 using ParkRush.Game.Content;
+using ParkRush.Game.Gameplay;
 
 namespace ParkRush.Game;
 
@@ -10,16 +12,18 @@ namespace ParkRush.Game;
 /// </summary>
 public static class GameSetup
 {
-    /// <summary>The scene the host loads first.</summary>
-    public const string FirstScene = DemoPark.SceneName;
+    /// <summary>The scene the host loads first: the boot scene, which goes on to the gameplay scene.</summary>
+    public const string FirstScene = BootScene.SceneName;
 
-    /// <summary>Registers the game's scenes on <paramref name="scene"/>.</summary>
+    /// <summary>Registers the game's scenes on <paramref name="scene"/>, and its script conditions when the host has a script language.</summary>
     public static void Register(Scene scene)
     {
-        scene.RegisterScene(DemoPark.SceneName, DemoPark.Build);
+        scene.RegisterScene(BootScene.SceneName, BootScene.Build);
+        scene.RegisterScene(GameplayScene.SceneName, GameplayScene.Build);
         scene.RegisterScene(Content.Park.ParkPreviewScene.SceneName, Content.Park.ParkPreviewScene.Build);
-        if (scene.Services.Get<ParkRush.Engine.Input.ScriptLanguage>() is { } language)
+        if (scene.Services.Get<ScriptLanguage>() is { } language)
         {
+            GameScriptConditions.Register(language);
             Park.ParkScriptCommands.Register(language);
         }
     }

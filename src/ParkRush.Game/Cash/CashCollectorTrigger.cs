@@ -278,7 +278,7 @@ public sealed class CashCollectorTrigger : GameBehaviour, IStateDumpContributor
     private IEnumerator<Wait> waitForMoveCashImageToCashBar()
     {
         var driver = GameplayScript_Handler.gsh;
-        var marker = driver?.animatedSpriteCash_Pos;
+        var marker = Rig(driver)?.animatedSpriteCash_Pos ?? driver?.animatedSpriteCash_Pos;
         var layer = driver?.cash2DPrefab_Parent?.GetComponent<UiRect>();
         var icon = driver?.cashBar_CashIcon?.Owner.GetComponent<UiRect>();
         if (driver == null || marker == null || driver.cash2DPrefab == null || layer == null || icon == null
@@ -340,11 +340,17 @@ public sealed class CashCollectorTrigger : GameBehaviour, IStateDumpContributor
         }
     }
 
+    // The player's rig holds the area; the driver keeps copies of the same references.
+    private static PlayerTransportaionHandler? Rig(GameplayScript_Handler? driver) =>
+        driver?.player is { } player && player.IsLive() ? player.GetComponent<PlayerTransportaionHandler>() : null;
+
     private void TakeCashMoveArea()
     {
-        if (boxCollider == null && GameplayScript_Handler.gsh?.animatedCashMoveArea_CubeCollider is { } area && area.IsLive())
+        var driver = GameplayScript_Handler.gsh;
+        var area = Rig(driver)?.animatedCashMoveArea_CubeCollider ?? driver?.animatedCashMoveArea_CubeCollider;
+        if (boxCollider == null && area.IsLive())
         {
-            boxCollider = area.GetComponent<BoxCollider>();
+            boxCollider = area!.GetComponent<BoxCollider>();
         }
     }
 

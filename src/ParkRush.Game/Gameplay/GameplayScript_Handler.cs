@@ -143,5 +143,12 @@ public sealed partial class GameplayScript_Handler : GameBehaviour
 
     protected override void Awake() => RegisterSingleton(ref gsh, this);
 
-    protected override void OnDestroy() => ReleaseSingleton(ref gsh, this);
+    protected override void OnDestroy()
+    {
+        ReleaseSingleton(ref gsh, this);
+        if (_clickSounds != null)
+        {
+            _clickSounds.ButtonClicked -= OnAnyButtonClicked;
+        }
+    }
 }

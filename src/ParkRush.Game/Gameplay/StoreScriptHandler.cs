@@ -8,13 +8,21 @@ public sealed class StoreScriptHandler : GameBehaviour
     /// <summary>The last total read or written; a cache, always re-read before use.</summary>
     public int totalEarnedCash;
 
-    protected override void Awake() => RegisterSingleton(ref storeScript, this);
+    protected override void Awake()
+    {
+        if (RegisterSingleton(ref storeScript, this))
+        {
+            // A damaged save (a negative total, text instead of a number) is repaired once, before any pad
+            // reads the key for its affordability test.
+            SavedState.ReadCount(Prefs, Log, GameConstants.totalCashEarned);
+        }
+    }
 
     protected override void OnDestroy() => ReleaseSingleton(ref storeScript, this);
 
     public int getTotalEarnedCash()
     {
-        totalEarnedCash = Prefs.GetInt(GameConstants.totalCashEarned, 0);
+        totalEarnedCash = Math.Max(0, Prefs.GetInt(GameConstants.totalCashEarned, 0));
         return totalEarnedCash;
     }
 

@@ -1,0 +1,192 @@
+using System.Numerics;
+using ParkRush.Engine.Core;
+using ParkRush.Engine.Interface;
+using ParkRush.Engine.Rendering;
+using ParkRush.Game.Gameplay;
+
+namespace ParkRush.Game.Content;
+
+// The gameplay HUD: cash bar, joystick, notifications, the interface groups for walking and driving, the bus
+// screens (empty shells the bus service fills), the no-internet screen and the camera-tour blocker.
+public static partial class GameplayScene
+{
+    /// <summary>The HUD's own texts.</summary>
+    internal static class HudTexts
+    {
+        public const string NotEnoughCash = "Not enough cash!";
+        public const string NoInternetTitle = "No internet";
+        public const string NoInternetBody = "Your park slows down while you are offline. Reconnect to play at full speed!";
+        public const string BusArrivedTitle = "Bus arrived!";
+        public const string BusArrivedBody = "Your passengers are walking to the park entrance.";
+        public const string WalkToPark = "Walk to the park";
+        public const string DriveAgain = "Drive again";
+        public const string BusBrokenTitle = "Your bus broke down!";
+        public const string BusBrokenBody = "Watch a short video to fix it and keep your passengers.";
+        public const string RepairBus = "Repair";
+        public const string NoThanks = "No thanks";
+        public const string HoldToDrive = "Hold to drive!";
+        public const string Drive = "DRIVE";
+        public const string ParkProgress = "Park progress";
+    }
+
+    // HUD layout in reference units (1280 x 720, y down).
+    private static class HudLayout
+    {
+        public const float Edge = 18f;
+        public static readonly Vector2 CashBar = new(270f, 64f);
+        public const float CashIcon = 46f;
+        public static readonly Vector2 Notification = new(440f, 58f);
+        public static readonly Vector2 BrokenRideBar = new(600f, 74f);
+        public const float BelowCashBar = 96f;
+        public const float Badge = 60f;
+        public static readonly Vector2 DriveBar = new(460f, 26f);
+        public static readonly Vector2 DriveButton = new(230f, 96f);
+        public static readonly Vector2 Modal = new(600f, 340f);
+    }
+
+    private static void BuildHud(GameplaySceneContext ctx)
+    {
+        var ui = ctx.Ui;
+        var hud = ctx.Hud.Owner;
+        var driver = ctx.Driver;
+
+        // The joystick's drag area lies under everything else, so buttons take their presses first.
+        var joystick = ui.Joystick(hud, "joyStick", UiPlace.Fill());
+        driver.joyStick = joystick.Owner;
+        ctx.Player.GetComponent<PlayerMoveInput>()!.joystick = joystick;
+
+        var walking = ui.Group(hud, "gameplayUI", UiPlace.Fill());
+        driver.gameplayUI = [walking.Owner];
+
+        BuildCashBar(ui, hud, driver);
+        BuildBrokenRideBadge(ui, hud, driver);
+        BuildDriveControls(ui, hud, driver);
+        BuildNotifications(ui, hud, driver);
+        BuildBusScreens(ui, hud, driver);
+        BuildNoInternetScreen(ui, hud, driver);
+
+        var blocker = ui.Blocker(hud, "image_ForCameraMoveToStalls", Color.Clear);
+        blocker.Owner.SetActive(false);
+        driver.image_ForCameraMoveToStalls = blocker.Owner;
+    }
+
+    private static void BuildCashBar(UiBuilder ui, SceneObject hud, GameplayScript_Handler driver)
+    {
+        var bar = ui.Panel(hud, "cashBar", UiPlace.At(UiAnchor.Top, 0f, HudLayout.Edge, HudLayout.CashBar.X, HudLayout.CashBar.Y));
+        bar.Rounded = HudLayout.CashBar.Y / 2f;
+        var icon = ui.Icon(bar.Owner, "cashBar_CashIcon", Icons.Cash, UiPlace.At(UiAnchor.Left, 14f, 0f, HudLayout.CashIcon + 14f, HudLayout.CashIcon));
+        var text = ui.Text(bar.Owner, "userCash_Txt", "0", UiPlace.Fill(HudLayout.CashIcon + 30f, 4f, 20f, 4f), UiStyle.FontTitle, Palette.CashGreen, TextAlign.Center, bold: true);
+        text.AutoShrink = true;
+        text.WordWrap = false;
+        driver.userCash_Txt = [text];
+        driver.cashBar_CashIcon = icon.Owner.Transform;
+
+        // Flying cash pictures travel on their own layer above the bar.
+        driver.cash2DPrefab_Parent = ui.Group(hud, "cash2DPrefab_Parent", UiPlace.Fill()).Owner;
+    }
+
+    private static void BuildBrokenRideBadge(UiBuilder ui, SceneObject hud, GameplayScript_Handler driver)
+    {
+        var circle = ui.Circle(hud, "brokenRide_CountCircle", UiPlace.At(UiAnchor.TopRight, -HudLayout.Edge, HudLayout.Edge, HudLayout.Badge, HudLayout.Badge), Color.White);
+        circle.ShadowColor = UiStyle.Shadow;
+        circle.ShadowOffset = new Vector2(0f, 4f);
+        ui.Icon(circle.Owner, "Wrench", Icons.Wrench, UiPlace.Fill(12f), UiStyle.Red);
+        var count = ui.Badge(circle.Owner, "Count", UiPlace.At(UiAnchor.TopRight, 8f, -8f, 28f, 28f));
+        circle.Owner.SetActive(false);
+        driver.brokenRide_CountCircle = circle.Owner;
+        driver.brokenRide_CountText = count;
+    }
+
+    private static void BuildDriveControls(UiBuilder ui, SceneObject hud, GameplayScript_Handler driver)
+    {
+        var driving = ui.Group(hud, "vehcileUI", UiPlace.Fill());
+        var track = ui.Panel(driving.Owner, "driveProgress", UiPlace.At(UiAnchor.Top, 0f, HudLayout.BelowCashBar, HudLayout.DriveBar.X + 110f, HudLayout.DriveBar.Y + 24f));
+        track.Rounded = 12f;
+        ui.Icon(track.Owner, "Bus", Icons.Bus, UiPlace.At(UiAnchor.Left, 8f, 0f, 40f, 32f));
+        var fill = ui.Bar(track.Owner, "vehicleToEndPointDistnace_FillImage", UiPlace.Fill(54f, 12f, 54f, 12f), UiStyle.Green, 0f);
+        ui.Icon(track.Owner, "Park", Icons.FerrisWheel, UiPlace.At(UiAnchor.Right, -8f, 0f, 36f, 32f));
+        driving.Owner.SetActive(false);
+        driver.vehcileUI = [driving.Owner];
+        driver.vehicleToEndPointDistnace_FillImage = fill;
+
+        var move = ui.Button(hud, "busMove_Btn", HudTexts.Drive, UiPlace.At(UiAnchor.BottomRight, -40f, -40f, HudLayout.DriveButton.X, HudLayout.DriveButton.Y), icon: Icons.Bus, color: UiStyle.Green);
+        move.Pressed += driver.vehicleMove;
+        move.Released += driver.vehicleStop;
+        var prompt = ui.Text(move.Owner, "tapToStartVehicle_Txt", HudTexts.HoldToDrive, UiPlace.At(UiAnchor.Top, 0f, -44f, 300f, 40f), UiStyle.FontLarge, UiStyle.TextLight, bold: true);
+        prompt.Owner.SetActive(false);
+        move.Owner.SetActive(false);
+        driver.busMove_Btn = move.Owner;
+        driver.tapToStartVehicle_Txt = prompt.Owner;
+    }
+
+    private static void BuildNotifications(UiBuilder ui, SceneObject hud, GameplayScript_Handler driver)
+    {
+        var cash = ui.Panel(hud, "notificationBar", UiPlace.At(UiAnchor.Top, 0f, HudLayout.BelowCashBar, HudLayout.Notification.X, HudLayout.Notification.Y), UiStyle.Red);
+        cash.Rounded = 14f;
+        ui.Icon(cash.Owner, "Icon", Icons.Cash, UiPlace.At(UiAnchor.Left, 16f, 0f, 52f, 36f));
+        var cashText = ui.Text(cash.Owner, "Text", HudTexts.NotEnoughCash, UiPlace.Fill(78f, 4f, 16f, 4f), UiStyle.FontLarge, Color.White, bold: true);
+        cashText.WordWrap = false;
+        cash.Owner.SetActive(false);
+        driver.notificationBar = cash.Owner;
+
+        var broken = ui.Panel(hud, "brokenRide_Notification_Bar", UiPlace.At(UiAnchor.Top, 0f, HudLayout.BelowCashBar, HudLayout.BrokenRideBar.X, HudLayout.BrokenRideBar.Y));
+        broken.Rounded = 14f;
+        var badge = ui.Circle(broken.Owner, "Icon", UiPlace.At(UiAnchor.Left, 12f, 0f, 52f, 52f), UiStyle.Red);
+        ui.Icon(badge.Owner, "Wrench", Icons.Wrench, UiPlace.Fill(10f), Color.White);
+        var brokenText = ui.Text(broken.Owner, "brokenRide_Notification_Text", string.Empty, UiPlace.Fill(80f, 6f, 16f, 6f), UiStyle.FontBody, UiStyle.TextDark, TextAlign.Left, bold: true);
+        brokenText.AutoShrink = true;
+        broken.Owner.SetActive(false);
+        driver.brokenRide_Notification_Bar = broken.Owner;
+        driver.brokenRide_Notification_Text = brokenText;
+    }
+
+    private static void BuildBusScreens(UiBuilder ui, SceneObject hud, GameplayScript_Handler driver)
+    {
+        var arrival = Modal(ui, hud, "busArrivalScreen", HudTexts.BusArrivedTitle, HudTexts.BusArrivedBody, Icons.Bus);
+        var walk = ui.Button(arrival.Panel, "nextBusArrival_Btn", HudTexts.WalkToPark, UiPlace.At(UiAnchor.Bottom, -140f, -28f, 250f, UiStyle.ButtonHeight), driver.activePlayer, Icons.People);
+        var again = ui.Button(arrival.Panel, "driveAgain_Btn", HudTexts.DriveAgain, UiPlace.At(UiAnchor.Bottom, 140f, -28f, 250f, UiStyle.ButtonHeight), driver.resetVehicleOnStart, Icons.Bus, UiStyle.Green);
+        driver.busArrivalScreen = arrival.Screen;
+        driver.nextBusArrival_Btn = walk;
+        driver.driveAgain_Btn = again;
+
+        // The celebration in front of the driving camera, so it is seen wherever the bus stopped.
+        var particles = driver.vehicleCamera!.CreateChild("busArrivalParticles", new Vector3(0f, -3f, 9f));
+        var burst = particles.AddComponent<ParticleBurst>();
+        burst.MaxSpeed = 7f;
+        var loop = particles.AddComponent<BurstWhileShown>();
+        loop.count = 70;
+        loop.repeatSeconds = 1.2f;
+        particles.SetActive(false);
+        driver.busArrivalParticles = particles;
+
+        // The repair offer's buttons are wired by the screens controller, which owns the repair choice.
+        var repair = Modal(ui, hud, "busRepair_Screen", HudTexts.BusBrokenTitle, HudTexts.BusBrokenBody, Icons.Wrench);
+        ui.Button(repair.Panel, "busRepairRewardedVideo_Btn", HudTexts.RepairBus, UiPlace.At(UiAnchor.Bottom, 140f, -28f, 250f, UiStyle.ButtonHeight), icon: Icons.Video, color: UiStyle.Green);
+        ui.Button(repair.Panel, "busRepairNoThanks_Btn", HudTexts.NoThanks, UiPlace.At(UiAnchor.Bottom, -140f, -28f, 250f, UiStyle.ButtonHeight), color: UiStyle.PanelInset);
+        driver.busRepair_Screen = repair.Screen;
+    }
+
+    private static void BuildNoInternetScreen(UiBuilder ui, SceneObject hud, GameplayScript_Handler driver)
+    {
+        var screen = Modal(ui, hud, "noInternet_Screen", HudTexts.NoInternetTitle, HudTexts.NoInternetBody, Icons.Close);
+        ui.IconButton(screen.Panel, "noInternetClose_Btn", Icons.Close, UiPlace.At(UiAnchor.TopRight, 18f, -18f, 56f, 56f), driver.hideNoInternetScreen, UiStyle.Red, Color.White);
+        driver.noInternet_Screen = screen.Screen;
+    }
+
+    // A dimmed, hidden modal screen: a title with a picture, a line of text, room for buttons at the bottom.
+    private static (SceneObject Screen, SceneObject Panel) Modal(UiBuilder ui, SceneObject hud, string name, string title, string body, string picture)
+    {
+        var screen = ui.Group(hud, name, UiPlace.Fill());
+        ui.Blocker(screen.Owner, "Dim");
+        var panel = ui.Panel(screen.Owner, "Panel", UiPlace.Center(HudLayout.Modal.X, HudLayout.Modal.Y));
+        panel.Rounded = 22f;
+        var badge = ui.Circle(panel.Owner, "Picture", UiPlace.At(UiAnchor.Top, 0f, -44f, 96f, 96f), UiStyle.ButtonYellow);
+        badge.OutlineColor = Color.White;
+        badge.OutlineThickness = 5f;
+        ui.Icon(badge.Owner, "Icon", picture, UiPlace.Fill(20f), UiStyle.ButtonText);
+        ui.Text(panel.Owner, "Title", title, UiPlace.At(UiAnchor.Top, 0f, 62f, HudLayout.Modal.X - 40f, 50f), UiStyle.FontTitle, UiStyle.TextDark, bold: true);
+        ui.Text(panel.Owner, "Body", body, UiPlace.At(UiAnchor.Top, 0f, 120f, HudLayout.Modal.X - 80f, 100f), UiStyle.FontBody, UiStyle.TextMuted);
+        screen.Owner.SetActive(false);
+        return (screen.Owner, panel.Owner);
+    }
+}

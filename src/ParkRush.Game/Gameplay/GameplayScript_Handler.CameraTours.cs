@@ -1,0 +1,138 @@
+using System.Numerics;
+using ParkRush.Engine.Core;
+using ParkRush.Engine.Diagnostics;
+using ParkRush.Engine.Motion;
+using ParkRush.Engine.Tasks;
+
+namespace ParkRush.Game.Gameplay;
+
+// Camera tours: the camera leaves the player to show a place, then comes back. Pads, offers and the tutorial
+// all use the same protocol: begin (refused while a tour runs or the player stands at the boarding pad),
+// their own moves and waits, end.
+public sealed partial class GameplayScript_Handler
+{
+    public const float CameraTourMoveSeconds = 2f;
+    public const float CameraTourReturnSeconds = 0.5f;
+
+    private Quaternion _cameraTourStartRotation;
+
+    /// <summary>
+    /// Starts a tour: refused (false) while one runs or while the player stands on the boarding trigger;
+    /// otherwise blocks input, hides the joystick and detaches the camera, remembering where it was.
+    /// </summary>
+    public bool beginCameraTour()
+    {
+        if (isPlayerCameraMove || isPlayerOnVehicleTrigger || player_Cam == null)
+        {
+            return false;
+        }
+
+        isPlayerCameraMove = true;
+        image_ForCameraMoveToStalls?.SetActive(true);
+        joyStick?.SetActive(false);
+        player_Cam.SetParent(null, keepWorldPosition: true);
+        player_CamMoveStartPosition = player_Cam.Transform.Position;
+        _cameraTourStartRotation = player_Cam.Transform.Rotation;
+        return true;
+    }
+
+    /// <summary>Moves the touring camera to <paramref name="point"/> (linear, 2 s), turning it as the point faces.</summary>
+    public void moveTourCameraTo(Transform point)
+    {
+        if (player_Cam == null)
+        {
+            return;
+        }
+
+        var cam = player_Cam.Transform;
+        cam.TweenMove(point.Position, CameraTourMoveSeconds);
+        cam.TweenRotate(MathUtil.ToEulerDegrees(point.Rotation), CameraTourMoveSeconds);
+    }
+
+    /// <summary>Moves the touring camera back where the tour began (linear, 2 s).</summary>
+    public void moveTourCameraBack()
+    {
+        if (player_Cam == null)
+        {
+            return;
+        }
+
+        var cam = player_Cam.Transform;
+        cam.TweenMove(player_CamMoveStartPosition, CameraTourMoveSeconds);
+        cam.TweenRotate(MathUtil.ToEulerDegrees(_cameraTourStartRotation), CameraTourMoveSeconds);
+    }
+
+    /// <summary>Ends a tour: the camera rejoins its rig (0.5 s), input and the joystick come back.</summary>
+    public void endCameraTour()
+    {
+        if (player_Cam != null && player_CamParent != null)
+        {
+            var cam = player_Cam.Transform;
+            cam.KillTweens();
+            player_Cam.SetParent(player_CamParent.Owner, keepWorldPosition: true);
+            cam.LocalRotation = Quaternion.Identity;
+            cam.TweenLocalMove(Vector3.Zero, CameraTourReturnSeconds);
+        }
+
+        image_ForCameraMoveToStalls?.SetActive(false);
+        joyStick?.SetActive(true);
+        isPlayerCameraMove = false;
+    }
+
+    /// <summary>
+    /// The usual tour to <paramref name="point"/>: wait <paramref name="waitBefore"/>, 2 s out, look until
+    /// <paramref name="lookSeconds"/> after leaving, 2 s back, <paramref name="backSeconds"/> after turning back,
+    /// then rejoin the player. <paramref name="atPoint"/> runs as the camera sets off, <paramref name="finished"/>
+    /// once the tour is over. Returns false when refused (nothing runs then).
+    /// </summary>
+    public bool playerCameraMoveToPoint(Transform point, float waitBefore = 1f, float lookSeconds = 3f, float backSeconds = 2.1f, Action? atPoint = null, Action? finished = null)
+    {
+        if (!beginCameraTour())
+        {
+            return false;
+        }
+
+        StartTask(waitForPlayerCameraMoveToPoint(point, waitBefore, lookSeconds, backSeconds, atPoint, finished), nameof(waitForPlayerCameraMoveToPoint));
+        return true;
+    }
+
+    /// <summary>
+    /// The tutorial's tour: after 1 s toggles arrow <paramref name="arrowNumberToActiveOrHide"/>, shows the
+    /// point, comes back and then shows message <paramref name="messageDescription"/> with caption
+    /// <paramref name="buttonDescription"/>. Refused like any tour; the message and arrow are dropped with it.
+    /// </summary>
+    public void playerCameraMoveToTutorialPoint(Transform camMovePoint, int messageDescription, int buttonDescription, int arrowNumberToActiveOrHide)
+    {
+        if (!beginCameraTour())
+        {
+            Log.Info("Tutorial camera tour refused: another tour runs or the player is at the boarding pad.");
+            return;
+        }
+
+        StartTask(waitForPlayerCameraMoveToTutorialPoint(camMovePoint, messageDescription, buttonDescription, arrowNumberToActiveOrHide), nameof(waitForPlayerCameraMoveToTutorialPoint));
+    }
+
+    private IEnumerator<Wait> waitForPlayerCameraMoveToPoint(Transform point, float waitBefore, float lookSeconds, float backSeconds, Action? atPoint, Action? finished)
+    {
+        yield return Wait.Seconds(waitBefore);
+        atPoint?.Invoke();
+        moveTourCameraTo(point);
+        yield return Wait.Seconds(lookSeconds);
+        moveTourCameraBack();
+        yield return Wait.Seconds(backSeconds);
+        endCameraTour();
+        finished?.Invoke();
+    }
+
+    private IEnumerator<Wait> waitForPlayerCameraMoveToTutorialPoint(Transform point, int message, int button, int arrow)
+    {
+        yield return Wait.Seconds(1);
+        showHideTutorialArrow(arrow);
+        moveTourCameraTo(point);
+        yield return Wait.Seconds(3);
+        moveTourCameraBack();
+        yield return Wait.Seconds(2.1);
+        endCameraTour();
+        ShowTutorialMessage(message, button);
+    }
+}

@@ -1,0 +1,122 @@
+using ParkRush.Engine.Core;
+using ParkRush.Game.Transport;
+
+namespace ParkRush.Game.Gameplay;
+
+// Walking and driving: the drive control, the bus arrival screen, leaving the vehicle and a fresh drive.
+public sealed partial class GameplayScript_Handler
+{
+    /// <summary>At this many people waiting outside, the arrival screen offers no new drive.</summary>
+    public const int OutsideCrowdLimit = 100;
+
+    /// <summary>The drive control pressed.</summary>
+    public void vehicleMove()
+    {
+        if (currentPlayerVehicle != null && isVehicleActive)
+        {
+            currentPlayerVehicle.GetComponent<BusController>()?.busMove();
+        }
+    }
+
+    /// <summary>The drive control released.</summary>
+    public void vehicleStop()
+    {
+        if (currentPlayerVehicle != null && isVehicleActive)
+        {
+            currentPlayerVehicle.GetComponent<BusController>()?.busStop();
+        }
+    }
+
+    /// <summary>The vehicle reached the park: offer a new drive only while the outside crowd has room.</summary>
+    public void showBusArrivalScreen()
+    {
+        var park = Park;
+        if (driveAgain_Btn != null && park != null)
+        {
+            driveAgain_Btn.Interactable = park.numberOfPeoplesOutSideThePark < OutsideCrowdLimit;
+        }
+
+        busArrivalScreen?.SetActive(true);
+    }
+
+    /// <summary>Leave the vehicle and walk.</summary>
+    public void activePlayer()
+    {
+        Sound?.musicSource?.UnPause();
+        if (currentPlayerVehicle != null)
+        {
+            currentPlayerVehicle.SetActive(false);
+            currentPlayerVehicle.GetComponent<BusCollisionHandler>()?.busStop();
+        }
+
+        isVehicleActive = false;
+        vehicleCamera?.SetActive(false);
+        busMove_Btn?.SetActive(false);
+        busArrivalScreen?.SetActive(false);
+        busArrivalParticles?.SetActive(false);
+        joyStick?.SetActive(true);
+        SetAll(vehcileUI, false);
+        SetAll(gameplayUI, true);
+        playerCameraRoot?.SetActive(true);
+
+        var park = Park;
+        if (!IsTutorialComplete && park != null && park.numberOfPeoplesOutSideThePark > 0)
+        {
+            ShowTutorialMessage(6, 3);
+            showHideTutorialArrow(1);
+        }
+
+        park?.passengerDropTrigger?.SetActive(false);
+        if (park != null && Prefs.GetInt(GameConstants.vipCustomerandVisitorBusComingPref, 0) == 0)
+        {
+            park.helicopter?.SetActive(true);
+            park.activeVisitorsBus();
+            park.busStopPassengers2XRewarded_Btn?.SetActive(true);
+            Prefs.SetInt(GameConstants.vipCustomerandVisitorBusComingPref, 1);
+            Prefs.Flush();
+        }
+
+        DestroyRoad();
+    }
+
+    /// <summary>Puts the chosen vehicle on a new drive.</summary>
+    public void resetVehicleOnStart()
+    {
+        var bus = currentPlayerVehicle?.GetComponent<BusCollisionHandler>();
+        if (bus != null)
+        {
+            foreach (var passenger in bus.passengersInBus)
+            {
+                Destroy(passenger);
+            }
+
+            bus.passengersInBus.Clear();
+        }
+
+        currentPlayerVehicle?.SetActive(false);
+        currentPlayerVehicle = SelectedVehicle();
+        DestroyRoad();
+        if (busArrivalScreen is { ActiveSelf: true })
+        {
+            busArrivalScreen.SetActive(false);
+            busArrivalParticles?.SetActive(false);
+        }
+
+        currentPlayerVehicle?.GetComponent<BusCollisionHandler>()?.busStop();
+        Park?.activeVehicle();
+    }
+
+    private void DestroyRoad()
+    {
+        Destroy(currentVehicleRoad);
+        currentVehicleRoad = null;
+    }
+
+    private static void SetAll(SceneObject[] groups, bool shown)
+    {
+        foreach (var group in groups)
+        {
+            group?.SetActive(shown);
+        }
+    }
+}
