@@ -70,10 +70,10 @@ public static class BootScene
         badge.OutlineThickness = 8f;
         ui.Icon(badge.Owner, "Wheel", Icons.FerrisWheel, UiPlace.Fill(26f));
         badge.Owner.AddComponent<PopInPulse>();
-        float[] starX = [-330f, 0f, 330f];
+        float[] starX = [-300f, 0f, 300f];
         for (int i = 0; i < starX.Length; i++)
         {
-            var star = ui.Icon(animation.Owner, $"Star{i}", Icons.Star, UiPlace.Center(70f, 70f, starX[i], 170f));
+            var star = ui.Icon(animation.Owner, $"Star{i}", Icons.Star, UiPlace.Center(70f, 70f, starX[i], 128f));
             var pop = star.Owner.AddComponent<PopInPulse>();
             pop.delay = 0.35f + (i * 0.25f);
             pop.pulseAmount = 0.1f;

@@ -15,7 +15,7 @@ public static partial class GameplayScene
     internal static readonly HumanoidLook OwnerLook = new(new Color(246, 206, 168), new Color(38, 92, 214), new Color(36, 42, 66), new Color(92, 56, 30));
 
     // Camera rig: the camera sits up and behind the player, looking down into the park (+Z is "up the screen").
-    internal static readonly Vector3 CameraOffset = new(0f, 12.5f, -12.5f);
+    internal static readonly Vector3 CameraOffset = new(0f, 10.5f, -11f);
     internal const float CameraFieldOfView = 40f;
     internal const float CameraSmoothTime = 0.15f;
     internal static readonly Vector3 VehicleCameraOffset = new(0f, 15f, -15f);
@@ -25,7 +25,13 @@ public static partial class GameplayScene
     private const int TrolleyItems = 6;
 
     /// <summary>The camera's rotation for an offset: looking from the offset back at the point it offsets.</summary>
-    internal static Quaternion LookDownFrom(Vector3 offset) => MathUtil.LookRotation(-offset + new Vector3(0f, 1f, 0f));
+    internal static Quaternion LookDownFrom(Vector3 offset)
+    {
+        var dir = new Vector3(0f, 1f, 0f) - offset;
+        float pitch = MathF.Atan2(-dir.Y, new Vector2(dir.X, dir.Z).Length());
+        float yaw = MathF.Atan2(dir.X, dir.Z);
+        return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
+    }
 
     private static SceneObject BuildPlayer(SceneObject world, GameplayScript_Handler driver)
     {
@@ -33,6 +39,9 @@ public static partial class GameplayScene
         var player = world.CreateChild("Player", Layout.PlayerStart);
         player.Tag = "Player";
         var modelRoot = player.CreateChild("player_ModelRoot");
+
+        // The owner greets the player at the start, facing the camera; the first step turns them round.
+        modelRoot.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         var character = HumanoidBuilder.Build(scene, "playerCharacter", OwnerLook, modelRoot);
         AddCap(character);
 
@@ -85,9 +94,13 @@ public static partial class GameplayScene
         }
 
         var cap = head.CreateChild("Cap", new Vector3(0f, 0.33f, 0f));
-        Part(cap, MeshShape.Cube, Palette.OwnerCap, new Vector3(0.31f, 0.09f, 0.31f), Vector3.Zero);
-        Part(cap, MeshShape.Cube, Palette.OwnerCap, new Vector3(0.29f, 0.03f, 0.16f), new Vector3(0f, -0.03f, 0.2f));
-        Part(cap, MeshShape.Cube, Palette.Gold, new Vector3(0.08f, 0.05f, 0.02f), new Vector3(0f, 0.01f, 0.16f), lit: false);
+        Part(cap, MeshShape.Cube, Palette.OwnerCap, new Vector3(0.3f, 0.07f, 0.3f), Vector3.Zero);
+        Part(cap, MeshShape.Cube, Palette.OwnerCap, new Vector3(0.26f, 0.02f, 0.1f), new Vector3(0f, -0.03f, 0.19f));
+        Part(cap, MeshShape.Cube, Palette.Gold, new Vector3(0.07f, 0.04f, 0.02f), new Vector3(0f, 0f, 0.155f), lit: false);
+        foreach (float x in new[] { -0.065f, 0.065f })
+        {
+            Part(head, MeshShape.Cube, Palette.Eyes, new Vector3(0.045f, 0.055f, 0.02f), new Vector3(x, 0.17f, 0.14f), lit: false);
+        }
     }
 
     private static void BuildPlayerEffects(SceneObject player, GameplayScript_Handler driver, PlayerTransportaionHandler rig)

@@ -68,6 +68,7 @@ public static partial class GameplayScene
         driver.tutorialPlay_Header = header.Owner;
 
         var skip = ui.Button(hud, "skipTutorial_Btn", TutorialTexts.Skip, UiPlace.At(UiAnchor.TopRight, -HudLayout.Edge, HudLayout.Edge + 76f, 220f, 52f), driver.skipTutorial, Icons.ArrowRight, Color.White);
+        skip.Owner.FindChild("Icon")!.GetComponent<UiImage>()!.Color = UiStyle.ButtonText;
         skip.Owner.SetActive(false);
         driver.skipTutorial_Btn = skip.Owner;
 

@@ -76,11 +76,12 @@ public static partial class GameplayScene
     {
         var ground = ctx.WorldRoot.CreateChild("Ground");
         Part(ground, MeshShape.Plane, Palette.Grass, new Vector3(200f, 1f, 200f), Vector3.Zero);
-        Part(ground, MeshShape.Cylinder, Palette.Plaza, new Vector3(9f, 0.04f, 9f), new Vector3(0f, 0.02f, 0f));
-        Part(ground, MeshShape.Cylinder, Palette.PlazaRim, new Vector3(9.6f, 0.03f, 9.6f), new Vector3(0f, 0.012f, 0f));
-        Part(ground, MeshShape.Plane, Palette.Path, new Vector3(3f, 1f, 60f), new Vector3(0f, 0.008f, 26f));
-        Part(ground, MeshShape.Plane, Palette.Path, new Vector3(3f, 1f, 40f), new Vector3(0f, 0.008f, -22f));
-        Part(ground, MeshShape.Plane, Palette.Path, new Vector3(70f, 1f, 3f), new Vector3(0f, 0.009f, 0f));
+        // Everything flat stays below the blob shadows, which lie 0.02 above the ground.
+        Part(ground, MeshShape.Cylinder, Palette.Plaza, new Vector3(9f, 0.012f, 9f), new Vector3(0f, 0.006f, 0f));
+        Part(ground, MeshShape.Cylinder, Palette.PlazaRim, new Vector3(9.6f, 0.008f, 9.6f), new Vector3(0f, 0.004f, 0f));
+        Part(ground, MeshShape.Plane, Palette.Path, new Vector3(3f, 1f, 60f), new Vector3(0f, 0.003f, 26f));
+        Part(ground, MeshShape.Plane, Palette.Path, new Vector3(3f, 1f, 40f), new Vector3(0f, 0.003f, -22f));
+        Part(ground, MeshShape.Plane, Palette.Path, new Vector3(70f, 1f, 3f), new Vector3(0f, 0.0035f, 0f));
         foreach (var at in Layout.Trees)
         {
             var tree = ground.CreateChild("Tree", at);
@@ -128,6 +129,7 @@ public static partial class GameplayScene
         public static readonly Color Bloom = new(240, 96, 130);
         public static readonly Color BloomYellow = new(255, 214, 64);
         public static readonly Color OwnerCap = new(222, 52, 48);
+        public static readonly Color Eyes = new(30, 30, 40);
         public static readonly Color Gold = new(255, 205, 60);
         public static readonly Color AlertRed = new(229, 83, 61);
         public static readonly Color HoverBoard = new(40, 44, 60);
