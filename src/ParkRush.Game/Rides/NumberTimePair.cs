@@ -17,11 +17,15 @@ public sealed class NumberTimePair
     /// <summary>Game time at which the seat was taken; 0 while free.</summary>
     public float time;
 
+    /// <summary>The rider's own size when it sat down, as a share of the standard rider's (1 for a standard rider).</summary>
+    public float sizeRatio = 1f;
+
     /// <summary>Empties the seat.</summary>
     public void Clear()
     {
         person = null;
         number = 0;
         time = 0f;
+        sizeRatio = 1f;
     }
 }

@@ -20,6 +20,18 @@ public sealed partial class RidesEntryPoint_Handler : GameBehaviour, IRideEntryP
     /// <summary>Seconds a rider stays on a regular ride.</summary>
     public const float RideSeconds = 20f;
 
+    /// <summary>The size of a standard rider and of a VIP; the ride sizes below are given for them.</summary>
+    public const float StandardRiderScale = 1.15f;
+
+    public const float StandardVipScale = 1.3f;
+
+    /// <summary>Riders' sizes in a bumper car, in the circle coaster and for a seated VIP, for standard riders.</summary>
+    public const float BumperCarScale = 1.15f;
+
+    public const float CircleCoasterScale = 0.85f;
+
+    public const float SeatedVipScale = 1f;
+
     public SceneObject? ride;
     public int currentRideID;
     public List<NumberTimePair> numberTimeList = new();
@@ -43,6 +55,7 @@ public sealed partial class RidesEntryPoint_Handler : GameBehaviour, IRideEntryP
     // Our animator takes parameter names, so the riders' sitting flag is kept by name.
     public string sitHash = "IsSitting";
 
+    private readonly HashSet<SceneObject> _expected = new();
     private Rides_Handler? _rideHandler;
 
     /// <summary>How many seats are taken right now.</summary>
@@ -77,11 +90,37 @@ public sealed partial class RidesEntryPoint_Handler : GameBehaviour, IRideEntryP
         }
     }
 
+    /// <summary>A ticket point sent <paramref name="visitor"/> here: it may take a seat when it walks in.</summary>
+    public void ExpectRider(SceneObject visitor)
+    {
+        if (_expected.Count > 64)
+        {
+            _expected.RemoveWhere(v => !v.IsLive());
+        }
+
+        _expected.Add(visitor);
+    }
+
+    /// <summary>Whether <paramref name="visitor"/> has been sent here and not yet seated.</summary>
+    public bool IsExpected(SceneObject visitor) => _expected.Contains(visitor);
+
     /// <summary>A paid visitor walked into the entry: take it off the paths and seat it.</summary>
     public void peoplePushToRide(SceneObject currentPeople)
     {
         if (!currentPeople.IsLive())
         {
+            return;
+        }
+
+        // Lines pass close to the entry; only a visitor a ticket point sent here rides, and a passer-by who
+        // brushes the entry keeps its chance to ride once it has paid.
+        if (!_expected.Remove(currentPeople))
+        {
+            if (currentPeople.GetComponent<AIPerson_Park>() is { } passerBy)
+            {
+                passerBy.isEnterInRide = false;
+            }
+
             return;
         }
 
@@ -110,6 +149,10 @@ public sealed partial class RidesEntryPoint_Handler : GameBehaviour, IRideEntryP
 
         var person = currentPeople.GetComponent<AIPerson_Park>();
         bool vip = person?.isVipPeople ?? false;
+
+        // The ride sizes are those of the standard visitor; a child or a tall VIP keeps its own proportions and
+        // gets its own size back when it leaves, so nobody grows or shrinks ride after ride.
+        seat.sizeRatio = currentPeople.Transform.LossyScale.X / (vip ? StandardVipScale : StandardRiderScale);
         var marker = seat.sittingPoint;
         if (marker != null)
         {
@@ -123,16 +166,16 @@ public sealed partial class RidesEntryPoint_Handler : GameBehaviour, IRideEntryP
 
         if (isBumperCarEntryPoint)
         {
-            currentPeople.Transform.LocalScale = new Vector3(1.15f);
+            currentPeople.Transform.LocalScale = new Vector3(BumperCarScale * seat.sizeRatio);
         }
         else if (isCircleCoasterEntryPoint)
         {
-            currentPeople.Transform.LocalScale = new Vector3(0.85f);
+            currentPeople.Transform.LocalScale = new Vector3(CircleCoasterScale * seat.sizeRatio);
         }
 
         if (vip)
         {
-            currentPeople.Transform.LocalScale = Vector3.One;
+            currentPeople.Transform.LocalScale = new Vector3(SeatedVipScale * seat.sizeRatio);
             if (marker != null)
             {
                 currentPeople.SetParent(marker.Owner, keepWorldPosition: true);
@@ -271,6 +314,7 @@ public sealed partial class RidesEntryPoint_Handler : GameBehaviour, IRideEntryP
     private void Unseat(NumberTimePair seat)
     {
         var visitor = seat.person;
+        float sizeRatio = seat.sizeRatio;
         seat.Clear();
         if (!visitor.IsLive())
         {
@@ -289,12 +333,12 @@ public sealed partial class RidesEntryPoint_Handler : GameBehaviour, IRideEntryP
         var person = visitor.GetComponent<AIPerson_Park>();
         if (isBumperCarEntryPoint || isCircleCoasterEntryPoint)
         {
-            visitor.Transform.LocalScale = new Vector3(1.15f);
+            visitor.Transform.LocalScale = new Vector3(StandardRiderScale * sizeRatio);
         }
 
         if (person?.isVipPeople == true)
         {
-            visitor.Transform.LocalScale = new Vector3(1.3f);
+            visitor.Transform.LocalScale = new Vector3(StandardVipScale * sizeRatio);
         }
 
         visitor.SetActive(true);

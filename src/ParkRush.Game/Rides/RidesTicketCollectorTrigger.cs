@@ -432,6 +432,7 @@ public sealed class RidesTicketCollectorTrigger : GameBehaviour, ICollectorTicke
         }
 
         var person = front.GetComponent<AIPerson_Park>();
+        rideEntryPointHandler?.ExpectRider(front);
         if (rideEntryPoint != null && person != null)
         {
             person.Move(rideEntryPoint.Transform.Position, rideEntryPoint.Transform.Rotation);

@@ -197,7 +197,6 @@ public sealed partial class UnlockRideTrigger_Handler : GameBehaviour
 
         PlayerPose.SetTurning(true);
         rideOpen_Particles?.SetActive(true);
-        rideOpen_Particles?.GetComponent<ParticleBurst>()?.Emit(80);
         var ownImage = Owner.GetComponent<MeshRenderer>();
         if (ownImage != null)
         {

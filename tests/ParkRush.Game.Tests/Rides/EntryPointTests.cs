@@ -18,9 +18,9 @@ public sealed class EntryPointTests : RideTests
         var second = park.Visitor(new Vector3(-10f, 0f, -10f));
         second.destinationRides.Add(ride.Root);
 
-        ride.Entry.peoplePushToRide(first.Owner);
+        ride.Board(first.Owner);
         park.Host.RunFor(5);
-        ride.Entry.peoplePushToRide(second.Owner);
+        ride.Board(second.Owner);
 
         Assert.Equal([first.Owner, second.Owner], ride.Riders());
         Assert.True(first.animator!.GetBool("IsSitting"));
@@ -56,11 +56,11 @@ public sealed class EntryPointTests : RideTests
 
         for (int i = 0; i < 4; i++)
         {
-            ride.Entry.peoplePushToRide(riders[i].Owner);
+            ride.Board(riders[i].Owner);
             park.Host.RunFor(1);
         }
 
-        ride.Entry.peoplePushToRide(riders[4].Owner);
+        ride.Board(riders[4].Owner);
         Assert.Equal(riders.Skip(1).Select(r => r.Owner), ride.Riders());
         Assert.Equal(1, riders[0].totalRidesGiven);
 
@@ -69,21 +69,44 @@ public sealed class EntryPointTests : RideTests
         Assert.Equal(riders.Skip(2).Select(r => r.Owner), ride.Riders());
     }
 
+    [Fact]
+    public void A_visitor_who_only_brushes_the_entry_rides_once_it_has_paid()
+    {
+        var park = RideFixture.Create();
+        var ride = park.Ride(0, Vector3.Zero, seats: 2);
+        var passerBy = park.Visitor(ride.Entry.Transform.Position);
+        park.Host.RunFor(0.2);
+        Assert.Equal(0, ride.Entry.SeatsTaken);
+        Assert.False(passerBy.isEnterInRide);
+
+        passerBy.Owner.Transform.Position = new Vector3(-10f, 0f, -10f);
+        park.Host.RunFor(0.2);
+        ride.Entry.ExpectRider(passerBy.Owner);
+        passerBy.Owner.Transform.Position = ride.Entry.Transform.Position;
+        park.Host.RunFor(0.2);
+        Assert.Equal(passerBy.Owner, ride.Riders().Single());
+    }
+
     [Theory]
-    [InlineData("bumper", false, 1.15f, 1.15f)]
-    [InlineData("bumper", true, 1f, 1.3f)]
-    [InlineData("circle", false, 0.85f, 1.15f)]
-    [InlineData("plain", true, 1f, 1.3f)]
-    public void Bumper_cars_circle_coaster_and_vip_riders_change_size(string kind, bool vip, float seated, float leaving)
+    // kind, VIP, the rider's own size, its size seated, its size after the ride
+    [InlineData("bumper", false, 1.15f, 1.15f, 1.15f)]
+    [InlineData("bumper", true, 1.3f, 1f, 1.3f)]
+    [InlineData("circle", false, 1.15f, 0.85f, 1.15f)]
+    [InlineData("plain", true, 1.3f, 1f, 1.3f)]
+    [InlineData("plain", false, 1.15f, 1.15f, 1.15f)]
+    [InlineData("circle", false, 0.74f, 0.547f, 0.74f)]
+    [InlineData("bumper", true, 1.08f, 0.831f, 1.08f)]
+    public void Bumper_cars_circle_coaster_and_vip_riders_change_size_and_get_their_own_back(string kind, bool vip, float own, float seated, float leaving)
     {
         var park = RideFixture.Create();
         var ride = park.Ride(0, Vector3.Zero, seats: 2);
         ride.Entry.isBumperCarEntryPoint = kind == "bumper";
         ride.Entry.isCircleCoasterEntryPoint = kind == "circle";
         var rider = park.Visitor(new Vector3(-10f, 0f, -10f), vip);
+        rider.Owner.Transform.LocalScale = new Vector3(own);
         rider.destinationRides.Add(ride.Root);
 
-        ride.Entry.peoplePushToRide(rider.Owner);
+        ride.Board(rider.Owner);
         Assert.Equal(seated, rider.Owner.Transform.LossyScale.X, 3);
         Assert.StartsWith("Seat", rider.Owner.Parent?.Name);
 
@@ -103,14 +126,14 @@ public sealed class EntryPointTests : RideTests
             rider.destinationRides.Add(balloon.Root);
         }
 
-        balloon.Entry.peoplePushToRide(riders[0].Owner);
-        balloon.Entry.peoplePushToRide(riders[1].Owner);
+        balloon.Board(riders[0].Owner);
+        balloon.Board(riders[1].Owner);
         park.Host.RunFor(30);
         Assert.Equal("2/3", balloon.Entry.peoplesCountInBallon_Txt!.Text);
         Assert.Equal(2, balloon.Entry.SeatsTaken);
         Assert.False(balloon.Entry.IsBalloonFlying);
 
-        balloon.Entry.peoplePushToRide(riders[2].Owner);
+        balloon.Board(riders[2].Owner);
         Assert.True(balloon.Entry.IsBalloonFlying);
         Assert.True(balloon.Entry.airBallonInstruction_Image!.ActiveSelf);
         Assert.False(riders[2].animator!.GetBool("IsSitting"));

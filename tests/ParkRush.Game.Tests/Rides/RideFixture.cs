@@ -277,18 +277,29 @@ internal sealed record TestRide(
     RepairRideTriggerHandler RepairPad,
     UnlockRideTrigger_Handler Pad)
 {
+    /// <summary>Seats a visitor as if a ticket point had sent it and it walked in.</summary>
+    public void Board(SceneObject visitor)
+    {
+        Entry.ExpectRider(visitor);
+        Entry.peoplePushToRide(visitor);
+    }
+
     /// <summary>The riders on the seats, earliest seated first.</summary>
     public List<SceneObject> Riders() =>
         Entry.numberTimeList.Where(s => s.number != 0).OrderBy(s => s.time).Select(s => s.person!).ToList();
 }
 
 /// <summary>
-/// Base of the rides' test classes: after each test the singletons it registered are let go, so a later test
-/// that builds a scene in one go never meets this test's managers while its own are still waking.
+/// Base of the rides' test classes: before and after each test the scene singletons are let go, so a scene built
+/// in one go never meets another test's managers while its own are still waking.
 /// </summary>
 public abstract class RideTests : IDisposable
 {
-    public void Dispose()
+    protected RideTests() => ReleaseSingletons();
+
+    public void Dispose() => ReleaseSingletons();
+
+    private static void ReleaseSingletons()
     {
         ParkManagerScript_Handler.pmsh = null;
         GameplayScript_Handler.gsh = null;

@@ -19,20 +19,20 @@ public sealed class WearTests : RideTests
 
         for (int i = 0; i < 7; i++)
         {
-            ride.Entry.peoplePushToRide(riders[i].Owner);
+            ride.Board(riders[i].Owner);
         }
 
         Assert.Equal(0.3f, ride.Ride.Health, 4);
         Assert.Equal("30%", ride.Ride.ride_HealthPercentage_Txt!.Text);
         Assert.Equal(UiStyle.Green, row.Fill.Color);
 
-        ride.Entry.peoplePushToRide(riders[7].Owner);
+        ride.Board(riders[7].Owner);
         Assert.Equal("20%", ride.Ride.ride_HealthPercentage_Txt.Text);
         Assert.Equal(UiStyle.Red, row.Fill.Color);
         Assert.False(ride.Ride.isRideBroken);
 
-        ride.Entry.peoplePushToRide(riders[8].Owner);
-        ride.Entry.peoplePushToRide(riders[9].Owner);
+        ride.Board(riders[8].Owner);
+        ride.Board(riders[9].Owner);
         Assert.True(ride.Ride.isRideBroken);
         Assert.True(ride.Ride.brokenRide_Model_Objects!.ActiveSelf);
         Assert.False(ride.Ride.unbrokenRide_Model!.ActiveSelf);
@@ -50,7 +50,7 @@ public sealed class WearTests : RideTests
         park.Host.Frame();
         for (int i = 0; i < 6; i++)
         {
-            ride.Entry.peoplePushToRide(park.Visitor(new Vector3(-10f, 0f, -10f)).Owner);
+            ride.Board(park.Visitor(new Vector3(-10f, 0f, -10f)).Owner);
         }
 
         Assert.Equal(1, park.Prefs.GetInt(GameConstants.BrokenRidesCountPref, 0));
@@ -89,7 +89,7 @@ public sealed class WearTests : RideTests
         var park = RideFixture.Create(wallet: 499);
         var ride = park.Ride(0, Vector3.Zero, seats: 2, limit: 1);
         park.Host.Frame();
-        ride.Entry.peoplePushToRide(park.Visitor(new Vector3(-10f, 0f, -10f)).Owner);
+        ride.Board(park.Visitor(new Vector3(-10f, 0f, -10f)).Owner);
 
         park.PlayerTo(ride.RepairPad.Transform.Position);
         park.Host.RunFor(0.6);
@@ -117,7 +117,7 @@ public sealed class WearTests : RideTests
         var park = RideFixture.Create(wallet: 500);
         var ride = park.Ride(0, Vector3.Zero, seats: 2, limit: 1);
         park.Host.Frame();
-        ride.Entry.peoplePushToRide(park.Visitor(new Vector3(-10f, 0f, -10f)).Owner);
+        ride.Board(park.Visitor(new Vector3(-10f, 0f, -10f)).Owner);
         ride.RepairPad.activeRideRepairScreen();
         ride.RepairPad.repairRideWith_G_Cash();
         Assert.Equal(1, park.Prefs.GetInt(GameConstants.BrokenRidesCountPref, 0));
