@@ -20,6 +20,7 @@ public static class GameSetup
     {
         scene.RegisterScene(BootScene.SceneName, BootScene.Build);
         scene.RegisterScene(GameplayScene.SceneName, GameplayScene.Build);
+        scene.RegisterScene(Content.Park.ParkPreviewScene.SceneName, Content.Park.ParkPreviewScene.Build);
         Services.ServicesScript.Register(scene);
         if (scene.Services.Get<ScriptLanguage>() is { } language)
         {
