@@ -25,6 +25,7 @@ public static class GameSetup
         if (scene.Services.Get<ScriptLanguage>() is { } language)
         {
             GameScriptConditions.Register(language);
+            Park.ParkScriptCommands.Register(language);
         }
     }
 }

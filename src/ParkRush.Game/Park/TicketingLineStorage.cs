@@ -1,12 +1,94 @@
+using System.Numerics;
 using ParkRush.Engine.Core;
 
 namespace ParkRush.Game.Park;
 
-/// <summary>A queue line: ordered standing places (index 0 at the ticket point) and the people in it.</summary>
+/// <summary>
+/// A queue line: ordered standing places (index 0 at the ticket point) and the people in it. Every user keeps
+/// the rule that the line never holds more people than places, and that a newcomer goes to the place whose
+/// index is the number of people already in it.
+/// </summary>
 public sealed class TicketingLineStorage : GameBehaviour
 {
     public List<SceneObject> peoplesStandingPoints = new();
     public List<SceneObject> peoplesInTicktingLineStorage = new();
     public bool isUnlocked;
+
+    /// <summary>Key of the line's unlocked state: 1 opens it at start.</summary>
     public string rideTicktingLineStoragePref = string.Empty;
+
+    /// <summary>Whether the line holds fewer people than it has places (people that vanished do not count).</summary>
+    public bool HasRoom
+    {
+        get
+        {
+            RemoveVanished();
+            return peoplesInTicktingLineStorage.Count < peoplesStandingPoints.Count;
+        }
+    }
+
+    /// <summary>The live person at the head of the line, or null.</summary>
+    public SceneObject? Head
+    {
+        get
+        {
+            RemoveVanished();
+            return peoplesInTicktingLineStorage.Count > 0 ? peoplesInTicktingLineStorage[0] : null;
+        }
+    }
+
+    public void unlockRideTicktingLineStorage()
+    {
+        if (rideTicktingLineStoragePref.Length > 0)
+        {
+            Prefs.SetInt(rideTicktingLineStoragePref, 1);
+            Prefs.Flush();
+        }
+
+        isUnlocked = true;
+    }
+
+    /// <summary>
+    /// Sends <paramref name="person"/> to the next free place with that place's rotation and appends it.
+    /// False, and nothing sent, when the line is full.
+    /// </summary>
+    public bool SendToNextPlace(SceneObject person)
+    {
+        if (!HasRoom || !person.IsLive())
+        {
+            return false;
+        }
+
+        var place = peoplesStandingPoints[peoplesInTicktingLineStorage.Count];
+        person.GetComponent<AIPerson_Park>()?.Move(PlacePosition(place), PlaceRotation(place));
+        peoplesInTicktingLineStorage.Add(person);
+        return true;
+    }
+
+    /// <summary>
+    /// Drops people that were destroyed while they stood in the line, so a vanished head never blocks the
+    /// ticket point and a vanished person never holds a place.
+    /// </summary>
+    public void RemoveVanished()
+    {
+        for (int i = peoplesInTicktingLineStorage.Count - 1; i >= 0; i--)
+        {
+            if (!peoplesInTicktingLineStorage[i].IsLive())
+            {
+                peoplesInTicktingLineStorage.RemoveAt(i);
+            }
+        }
+    }
+
+    internal static Vector3 PlacePosition(SceneObject? place) => place.IsLive() ? place!.Transform.Position : Vector3.Zero;
+
+    internal static Quaternion PlaceRotation(SceneObject? place) => place.IsLive() ? place!.Transform.Rotation : Quaternion.Identity;
+
+    protected override void Start()
+    {
+        if (rideTicktingLineStoragePref.Length > 0 && Prefs.GetInt(rideTicktingLineStoragePref, 0) == 1)
+        {
+            isUnlocked = true;
+        }
+    }
 }

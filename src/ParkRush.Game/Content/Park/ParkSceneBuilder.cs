@@ -28,16 +28,10 @@ public static class ParkSceneBuilder
     /// <summary>
     /// Builds the park under <paramref name="worldRoot"/> (which should sit at the world origin, unrotated) and
     /// returns its anchors. Components added here wake when the outermost scene build ends; the walkable surface
-    /// is rebuilt at once when this is called outside a build, otherwise before its first use. Registers a
-    /// <see cref="WorldIconPainter"/> in the scene's services when no icon painter is there.
+    /// is rebuilt at once when this is called outside a build, otherwise before its first use.
     /// </summary>
     public static ParkLayout Build(Scene scene, SceneObject worldRoot)
     {
-        if (scene.Services.Get<IWorldIconPainter>() == null)
-        {
-            scene.Services.Set<IWorldIconPainter>(new WorldIconPainter());
-        }
-
         ParkLayout layout = null!;
         scene.Build(() => layout = new Builder(scene, worldRoot).Run());
         scene.GetSystem<NavigationSystem>().Rebuild();

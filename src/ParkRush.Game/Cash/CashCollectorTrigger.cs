@@ -1,0 +1,387 @@
+using System.Numerics;
+using ParkRush.Engine.Core;
+using ParkRush.Engine.Diagnostics;
+using ParkRush.Engine.Interface;
+using ParkRush.Engine.Motion;
+using ParkRush.Engine.Physics;
+using ParkRush.Engine.Rendering;
+using ParkRush.Engine.Tasks;
+using ParkRush.Game.Gameplay;
+using ParkRush.Game.UI;
+
+namespace ParkRush.Game.Cash;
+
+/// <summary>
+/// A cash pile beside a paying point. Each payment object jumps onto the stack and each price adds to the stored
+/// amount; both survive a restart. When the player walks in, the whole stored amount goes to the wallet through
+/// the driver's count-up while the notes scatter, fly into the player and a burst of cash pictures flies to the
+/// cash bar.
+/// </summary>
+public sealed class CashCollectorTrigger : GameBehaviour, IStateDumpContributor
+{
+    public const int MaxObjectsOnPile = 540;
+    public const int ScatterLimit = 120;
+    public const int ObjectsThatFly = 80;
+    public const string PlayerTag = "Player";
+
+    public Prefab? gridObjectPrefab;
+    public Transform? startingPosition;
+    public Vector3 startingPositionAfterResetStack;
+    public float rowSpacing = 1.5f;
+    public float columnSpacing = 1.5f;
+    public float ySpacingAfterFullGrid = 1.5f;
+    public int rows = 4;
+    public int columns = 3;
+    public int currentObjectCount;
+    public Vector3 spawnPosition;
+
+    public int cashPrefabInCollector;
+    public string cashCollectorPref = string.Empty;
+    public int cashCountInCollector;
+    public string cashCountInCollectorPref = string.Empty;
+
+    public bool isEnter;
+    public bool isBusCashTrigger;
+    public bool isTutorialCashTrigger;
+    public List<SceneObject> activeCashObjects = new();
+    public BoxCollider? boxCollider;
+    public int randomIterations;
+
+    public const float JumpHeight = 3f;
+    public const float JumpSeconds = 0.75f;
+    public const float ScatterSeconds = 0.25f;
+    public const float FlySpeed = 12f;
+
+    private readonly List<SceneObject> _scatter = new();
+
+    public string StateSection => "cashPiles";
+
+    private int LayerSize => Math.Max(1, rows) * Math.Max(1, columns);
+
+    /// <summary>World position of the next slot: columns side by side along X, rows one after another along Z.</summary>
+    public Vector3 CalculateSpawnPosition()
+    {
+        var origin = startingPosition?.Position ?? Transform.Position;
+        int cols = Math.Max(1, columns);
+        return origin + new Vector3(columnSpacing * (currentObjectCount % cols), 0f, rowSpacing * (currentObjectCount / cols));
+    }
+
+    /// <summary>Stacks a cash object the payer has just copied: it jumps from the payer onto the next slot.</summary>
+    public void InstantiateGridObject(SceneObject gridObject)
+    {
+        if (!gridObject.IsLive())
+        {
+            return;
+        }
+
+        gridObject.SetParent(Owner, keepWorldPosition: true);
+        if (cashPrefabInCollector < MaxObjectsOnPile)
+        {
+            cashPrefabInCollector++;
+            SaveInt(cashCollectorPref, cashPrefabInCollector);
+        }
+
+        spawnPosition = CalculateSpawnPosition();
+        gridObject.Transform.TweenJump(spawnPosition, JumpHeight, 1, JumpSeconds).OnComplete(() =>
+        {
+            // Past the cap the note still lands, then goes: the amount is kept apart from the notes.
+            if (cashPrefabInCollector >= MaxObjectsOnPile)
+            {
+                Destroy(gridObject);
+            }
+        });
+        AdvanceSlot();
+    }
+
+    public void addCashPriceToCashCollectorTrigger(int cashPrice)
+    {
+        cashCountInCollector = (int)Math.Clamp((long)cashCountInCollector + cashPrice, int.MinValue, int.MaxValue);
+        SaveInt(cashCountInCollectorPref, cashCountInCollector);
+    }
+
+    /// <summary>A burst of cash pictures from the player to the cash bar (the end of a collection).</summary>
+    public void instantiateCashSprites() => StartTask(waitForInstantiateCashSprites(), nameof(waitForInstantiateCashSprites));
+
+    public void WriteState(StateDump dump)
+    {
+        dump.Field("name", Owner.Name);
+        dump.Field("cashCollectorPref", cashCollectorPref);
+        dump.Field("cashPrefabInCollector", cashPrefabInCollector);
+        dump.Field("cashCountInCollector", cashCountInCollector);
+        dump.Field("objectsOnPile", Owner.Children.Count);
+        dump.Field("isEnter", isEnter);
+    }
+
+    protected override void Awake()
+    {
+        startingPositionAfterResetStack = startingPosition?.Position ?? Transform.Position;
+        cashCountInCollector = ReadInt(cashCountInCollectorPref);
+        // A hand-edited or damaged save must not build thousands of notes or a negative stack.
+        cashPrefabInCollector = Math.Clamp(ReadInt(cashCollectorPref), 0, MaxObjectsOnPile);
+        if (gridObjectPrefab != null)
+        {
+            for (int i = 0; i < cashPrefabInCollector; i++)
+            {
+                var note = Scene.Instantiate(gridObjectPrefab);
+                note.Transform.Position = CalculateSpawnPosition();
+                note.SetParent(Owner, keepWorldPosition: true);
+                AdvanceSlot();
+            }
+        }
+
+        TakeCashMoveArea();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag == PlayerTag)
+        {
+            StartCollection();
+        }
+    }
+
+    private void StartCollection()
+    {
+        var driver = GameplayScript_Handler.gsh;
+        var wallet = StoreScriptHandler.storeScript;
+        if (isEnter || Owner.Children.Count == 0)
+        {
+            return;
+        }
+
+        if (driver == null || wallet == null)
+        {
+            // Nobody to credit: keep the takings on the pile rather than lose them.
+            Log.Warn($"Cash pile '{Owner.Name}': no gameplay driver or wallet, nothing collected.");
+            return;
+        }
+
+        isEnter = true;
+        currentObjectCount = 0;
+        if (startingPosition != null)
+        {
+            startingPosition.Position = startingPositionAfterResetStack;
+        }
+
+        if (Prefs.GetInt(LiteralKeys.TutorialCompletePref, 0) == 0 && isTutorialCashTrigger)
+        {
+            TutorialStep(driver);
+        }
+
+        int target = (int)Math.Clamp((long)wallet.getTotalEarnedCash() + cashCountInCollector, 0L, int.MaxValue);
+        driver.StartTask(driver.waitForAddCashToCashBar(target), nameof(GameplayScript_Handler.waitForAddCashToCashBar));
+
+        cashCountInCollector = 0;
+        SaveInt(cashCountInCollectorPref, 0);
+        cashPrefabInCollector = 0;
+        SaveInt(cashCollectorPref, 0);
+
+        _scatter.Clear();
+        CollectDescendants(Owner, _scatter);
+        int flying = _scatter.Count > ScatterLimit ? ObjectsThatFly : _scatter.Count;
+        for (int i = flying; i < _scatter.Count; i++)
+        {
+            Destroy(_scatter[i]);
+        }
+
+        TakeCashMoveArea();
+        for (int i = 0; i < flying; i++)
+        {
+            Scatter(_scatter[i]);
+        }
+
+        if (activeCashObjects.Count == 0)
+        {
+            // Nothing could fly: the pile must not stay locked for good.
+            isEnter = false;
+        }
+    }
+
+    private void TutorialStep(GameplayScript_Handler driver)
+    {
+        var points = driver.tutorial_CamMovePoints;
+        if (!isBusCashTrigger)
+        {
+            driver.showHideTutorialArrow(5);
+            driver.ride1_UnlockTicketCollectorPoint2_Trigger?.Show();
+            if (points.Length > 2)
+            {
+                driver.playerCameraMoveToTutorialPoint(points[2], 12, 3, 6);
+            }
+        }
+        else
+        {
+            driver.showHideTutorialArrow(1);
+            if (points.Length > 0)
+            {
+                driver.playerCameraMoveToTutorialPoint(points[0], 7, 3, 2);
+            }
+        }
+    }
+
+    private void Scatter(SceneObject note)
+    {
+        if (boxCollider == null || !note.IsLive())
+        {
+            Log.Info("Box Collider not assigned.");
+            return;
+        }
+
+        note.SetParent(null, keepWorldPosition: true);
+        activeCashObjects.Add(note);
+        var b = boxCollider.Bounds;
+        var r = Scene.Random;
+        var target = new Vector3(r.Range(b.Min.X, b.Max.X), r.Range(b.Min.Y, b.Max.Y), r.Range(b.Min.Z, b.Max.Z));
+        var euler = new Vector3(r.Range(0f, 360f), r.Range(0f, 360f), r.Range(0f, 360f));
+        note.Transform.TweenMove(target, ScatterSeconds).SetEase(Ease.InOutQuad)
+            .OnComplete(() => StartTask(waitForMoveCashTowardPlayer(note), nameof(waitForMoveCashTowardPlayer)));
+        note.Transform.TweenRotate(euler, ScatterSeconds).SetEase(Ease.InOutQuad);
+        SoundManager._SoundManager?.playCashFlySound();
+    }
+
+    private IEnumerator<Wait> waitForMoveCashTowardPlayer(SceneObject note)
+    {
+        if (note.IsLive())
+        {
+            yield return Wait.Seconds(0.1);
+            while (note.IsLive() && GameplayScript_Handler.gsh?.player is { } player && player.IsLive()
+                && Vector3.Distance(note.Transform.Position, player.Transform.Position) > 1f)
+            {
+                var aim = player.Transform.Position + new Vector3(0f, 0.5f, 0f);
+                note.Transform.Position = MathUtil.MoveTowards(note.Transform.Position, aim, FlySpeed * Clock.DeltaTime);
+                yield return Wait.NextFrame;
+            }
+
+            Destroy(note);
+            SoundManager._SoundManager?.playCashMoveTowardPlayerSound();
+        }
+
+        // A note that vanished on the way still counts as arrived, or the burst would never come.
+        activeCashObjects.Remove(note);
+        if (activeCashObjects.Count == 0)
+        {
+            Log.Info("All cash objects are destroyed!");
+            instantiateCashSprites();
+        }
+    }
+
+    private IEnumerator<Wait> waitForInstantiateCashSprites()
+    {
+        randomIterations = cashPrefabInCollector > 20 ? 30 : 15;
+        for (int i = 0; i < randomIterations; i++)
+        {
+            StartTask(waitForMoveCashImageToCashBar(), nameof(waitForMoveCashImageToCashBar));
+            yield return Wait.Seconds(0.05);
+        }
+    }
+
+    private IEnumerator<Wait> waitForMoveCashImageToCashBar()
+    {
+        var driver = GameplayScript_Handler.gsh;
+        var marker = Rig(driver)?.animatedSpriteCash_Pos ?? driver?.animatedSpriteCash_Pos;
+        var layer = driver?.cash2DPrefab_Parent?.GetComponent<UiRect>();
+        var icon = driver?.cashBar_CashIcon?.Owner.GetComponent<UiRect>();
+        if (driver == null || marker == null || driver.cash2DPrefab == null || layer == null || icon == null
+            || !driver.mainCamera.IsLive() || !ViewProjection.For(driver.mainCamera!, Scene.Input.ScreenSize).TryProject(marker.Position, out var screen, out _))
+        {
+            // Without the picture there is no flight, but the pile must open again.
+            isEnter = false;
+            yield break;
+        }
+
+        var image = Scene.Instantiate(driver.cash2DPrefab, new Placement(Vector3.Zero, Quaternion.Identity, driver.cash2DPrefab_Parent, WorldSpace: false));
+        var rect = image.GetComponent<UiRect>();
+        image.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Scene.Random.Range(0, 360) * MathUtil.Deg2Rad);
+        driver.playCashCollectingSound();
+        var start = screen;
+        var target = icon.ScreenRect.Center;
+        double startTime = Clock.Time;
+        var at = start;
+        do
+        {
+            float t = driver.moveDuration <= 0f ? 1f : Math.Clamp((float)((Clock.Time - startTime) / driver.moveDuration), 0f, 1f);
+            at = start + ((target - start) * t);
+            PlaceOnLayer(rect, layer, at);
+            if (Vector2.Distance(at, target) <= 0.1f || !image.IsLive())
+            {
+                break;
+            }
+
+            yield return Wait.NextFrame;
+        }
+        while (true);
+
+        Destroy(image);
+        isEnter = false;
+    }
+
+    // The interface lays out in reference units from the layer's top-left corner.
+    private static void PlaceOnLayer(UiRect? rect, UiRect layer, Vector2 screenPixels)
+    {
+        if (rect == null)
+        {
+            return;
+        }
+
+        var scale = layer.PixelScale;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(
+            scale.X > 0 ? (screenPixels.X - layer.ScreenRect.X) / scale.X : screenPixels.X,
+            scale.Y > 0 ? (screenPixels.Y - layer.ScreenRect.Y) / scale.Y : screenPixels.Y);
+    }
+
+    private static void CollectDescendants(SceneObject parent, List<SceneObject> into)
+    {
+        foreach (var child in parent.Children)
+        {
+            into.Add(child);
+            CollectDescendants(child, into);
+        }
+    }
+
+    // The player's rig holds the area; the driver keeps copies of the same references.
+    private static PlayerTransportaionHandler? Rig(GameplayScript_Handler? driver) =>
+        driver?.player is { } player && player.IsLive() ? player.GetComponent<PlayerTransportaionHandler>() : null;
+
+    private void TakeCashMoveArea()
+    {
+        var driver = GameplayScript_Handler.gsh;
+        var area = Rig(driver)?.animatedCashMoveArea_CubeCollider ?? driver?.animatedCashMoveArea_CubeCollider;
+        if (boxCollider == null && area.IsLive())
+        {
+            boxCollider = area!.GetComponent<BoxCollider>();
+        }
+    }
+
+    private void AdvanceSlot()
+    {
+        int size = LayerSize;
+        if (currentObjectCount <= size)
+        {
+            currentObjectCount++;
+        }
+
+        if (currentObjectCount >= size)
+        {
+            currentObjectCount = 0;
+            if (startingPosition != null)
+            {
+                startingPosition.Position += new Vector3(0f, ySpacingAfterFullGrid, 0f);
+            }
+        }
+    }
+
+    private int ReadInt(string key) => key.Length > 0 ? Prefs.GetInt(key, 0) : 0;
+
+    private void SaveInt(string key, int value)
+    {
+        if (key.Length == 0)
+        {
+            return;
+        }
+
+        Prefs.SetInt(key, value);
+        Prefs.Flush();
+    }
+}

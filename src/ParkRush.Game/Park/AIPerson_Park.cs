@@ -1,0 +1,433 @@
+using System.Numerics;
+using ParkRush.Engine.Animation;
+using ParkRush.Engine.Core;
+using ParkRush.Engine.Navigation;
+using ParkRush.Engine.Physics;
+using ParkRush.Engine.Tasks;
+using ParkRush.Game.Gameplay;
+using ParkRush.Game.Rides;
+
+namespace ParkRush.Game.Park;
+
+/// <summary>
+/// Every walking person: a passenger at a bus stop, a park visitor, a VIP. Others decide where it goes and call
+/// <see cref="Move"/>; the agent notices arrival, animates, shows bubbles and emojis, finds its own way between
+/// two rides and into the bus, and counts itself happy or unhappy when it leaves.
+/// </summary>
+public sealed partial class AIPerson_Park : GameBehaviour
+{
+    public const string RideEntryPointTag = "Ride Entry Point";
+    public const string ExitPointTag = "Exit Point";
+
+    public NavAgent? agent;
+    public Animator? animator;
+
+    public string walkHash = "IsWalking";
+    public string drinkHash = "isDrinking";
+
+    // Held objects, hidden in the template; a stall shows one after a sale.
+    public SceneObject? iceCream;
+    public SceneObject? bottle;
+    public SceneObject? hotDog;
+    public SceneObject? giftBox;
+
+    /// <summary>The rides and stalls still wanted, next first.</summary>
+    public List<SceneObject> destinationRides = new();
+    public int happyRidesStatusCount;
+    public int totalRidesGiven;
+
+    /// <summary>One bubble per ride, indexed by <c>ride_ID</c>.</summary>
+    public SceneObject?[] peopleThoughtBubbles = Array.Empty<SceneObject?>();
+    public List<SceneObject> peopleEmojis = new();
+    public SceneObject? angry_Emojis;
+    public SceneObject? clenchTeeth_Emojis;
+    public int currentThoughtBubble;
+
+    public bool isReached;
+    public bool isReachedInRideLine;
+    public bool isOneRideTaken;
+    public bool isEnterInRide;
+    public bool isEatingOrDrinking;
+    public bool isWaitingForRide;
+    public bool isShowThoughtBubbles;
+    public bool isVipPeople;
+
+    // Walking into the bus at a stop.
+    public Transform? busEntryPoint;
+    public Vector3 peopleDestinationToEnterInBus;
+    public float speedToMoveTowardEntryPoint = 3f;
+    public SceneObject? passengerPick_Trigger;
+    public IPassengerStop? busStopTrigger;
+    public bool isReachedToBusEntryPoint;
+
+    public const float BoostedSpeed = 6f;
+    public const float NormalSpeed = 2f;
+    public const float BoostSeconds = 2.5f;
+    public const float HappyThresholdPercent = 80f;
+
+    private float _templateDoorSpeed;
+    private bool _doorPositionKnown;
+
+    /// <summary>Zone, by <c>ride_ID</c>, a visitor waits in for that destination; -1 for none.</summary>
+    public static int WaitingZoneOf(int rideId) => rideId switch
+    {
+        < 0 => -1,
+        < 6 or 7 => 0,
+        6 or (>= 8 and <= 11) => 1,
+        >= 12 and <= 17 => 2,
+        _ => -1,
+    };
+
+    /// <summary>The <c>ride_ID</c> of a destination, or -1 when it carries no ride record.</summary>
+    public static int RideIdOf(SceneObject? ride) => ride.IsLive() && ride!.GetComponent<Rides_Handler>() is { } r ? r.ride_ID : -1;
+
+    /// <summary>Walks to <paramref name="target"/>, then turns to <paramref name="targetrot"/>. Ignored off the walkable surface.</summary>
+    public void Move(Vector3 target, Quaternion targetrot)
+    {
+        if (agent == null || !agent.IsOnNavMesh)
+        {
+            return;
+        }
+
+        agent.SetDestination(target);
+        StartTask(waitForMove(targetrot), nameof(waitForMove));
+    }
+
+    public void playWalkAnimation()
+    {
+        if (animator == null)
+        {
+            return;
+        }
+
+        animator.SetBool(isEatingOrDrinking ? drinkHash : walkHash, true);
+    }
+
+    public void stopWalkAnimation()
+    {
+        if (animator == null)
+        {
+            return;
+        }
+
+        if (isEatingOrDrinking)
+        {
+            animator.SetBool(drinkHash, false);
+            isEatingOrDrinking = false;
+        }
+        else
+        {
+            animator.SetBool(walkHash, false);
+        }
+    }
+
+    public void setPeopleRotation(Quaternion targetrot) => StartTask(waitForSetPeopleRotation(targetrot), nameof(waitForSetPeopleRotation));
+
+    /// <summary>Starts the bubble loop afresh (one loop per visitor, so bubbles never double up).</summary>
+    public void showThoughtBubble()
+    {
+        StopTask(nameof(waitForShowThoughtBubble));
+        StartTask(waitForShowThoughtBubble(), nameof(waitForShowThoughtBubble));
+    }
+
+    public void showAngryEmoji() => ShowForTwoSeconds(angry_Emojis);
+
+    public void showClenchTeethEmoji() => ShowForTwoSeconds(clenchTeeth_Emojis);
+
+    public void hideStallObject(SceneObject stallObject) => StartTask(waitForHideStallObject(stallObject), nameof(waitForHideStallObject));
+
+    public void increaseSpeed()
+    {
+        if (agent == null)
+        {
+            return;
+        }
+
+        agent.Speed = BoostedSpeed;
+        StopTask(nameof(waitForIncreaseSpeed));
+        StartTask(waitForIncreaseSpeed(), nameof(waitForIncreaseSpeed));
+    }
+
+    /// <summary>Served or refused with destinations left: walk to the next one's waiting zone and look for its line.</summary>
+    public void GoToNextDestinationRidePoint() => StartTask(waitForGoToNextDestinationRidePoint(), nameof(waitForGoToNextDestinationRidePoint));
+
+    /// <summary>Counts the leaving visitor as happy (at least 80 % of its counted destinations served) or unhappy.</summary>
+    public void checkPeopleEmotionStatus()
+    {
+        if (totalRidesGiven == 0)
+        {
+            return;
+        }
+
+        float percent = (float)happyRidesStatusCount / totalRidesGiven * 100f;
+        string key = percent >= HappyThresholdPercent ? GameConstants.HappyVisitorsPref : GameConstants.UnHappyVisitorsPref;
+        Prefs.SetInt(key, Prefs.GetInt(key, 0) + 1);
+        var manager = ParkManagerScript_Handler.pmsh;
+        if (manager.IsLive())
+        {
+            manager!.updateHappyVisitorsPercentageCount();
+            manager.updateUnHappyVisitorsPercentageCount();
+        }
+    }
+
+    /// <summary>Walks straight into the bus at the stop while the bus stands there.</summary>
+    public void moveToBusEntryPoint()
+    {
+        // The walk is straight, not on the surface: a kept path would pull the passenger back to its spot.
+        agent?.ResetPath();
+        StopTask(nameof(waitForMoveToBusEntryPoint));
+        StartTask(waitForMoveToBusEntryPoint(), nameof(waitForMoveToBusEntryPoint));
+    }
+
+    protected override void OnEnable()
+    {
+        agent = Owner.GetComponent<NavAgent>();
+        animator = Owner.GetComponent<Animator>();
+    }
+
+    protected override void Start()
+    {
+        _templateDoorSpeed = speedToMoveTowardEntryPoint;
+        if (passengerPick_Trigger.IsLive())
+        {
+            busStopTrigger = passengerPick_Trigger!.GetComponent<IPassengerStop>();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!isShowThoughtBubbles)
+        {
+            return;
+        }
+
+        var bubble = BubbleAt(currentThoughtBubble);
+        var camera = GameplayScript_Handler.gsh?.mainCamera;
+        if (bubble != null && camera.IsLive())
+        {
+            bubble.Transform.Rotation = camera!.Transform.Rotation;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag == RideEntryPointTag)
+        {
+            if (!isEnterInRide)
+            {
+                isEnterInRide = true;
+                other.Owner.GetComponentInParent<IRideEntryPoint>()?.peoplePushToRide(Owner);
+            }
+        }
+        else if (other.Tag == ExitPointTag)
+        {
+            StartTask(waitForLeaveThePark(), nameof(waitForLeaveThePark));
+        }
+    }
+
+    private SceneObject? BubbleAt(int index) =>
+        index >= 0 && index < peopleThoughtBubbles.Length && peopleThoughtBubbles[index].IsLive() ? peopleThoughtBubbles[index] : null;
+
+    private void ShowForTwoSeconds(SceneObject? emoji)
+    {
+        if (emoji.IsLive())
+        {
+            StartTask(waitForHideEmoji(emoji!), nameof(waitForHideEmoji));
+        }
+    }
+
+    private IEnumerator<Wait> waitForMove(Quaternion targetrot)
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(0.25);
+            if (agent != null && agent.IsOnNavMesh && agent.RemainingDistance < agent.StoppingDistance)
+            {
+                isReached = true;
+                stopWalkAnimation();
+                setPeopleRotation(targetrot);
+                yield break;
+            }
+
+            isReached = false;
+            playWalkAnimation();
+            var bubble = BubbleAt(currentThoughtBubble);
+            if (bubble != null && bubble.ActiveSelf)
+            {
+                bubble.Hide();
+            }
+        }
+    }
+
+    private IEnumerator<Wait> waitForSetPeopleRotation(Quaternion targetrot)
+    {
+        yield return Wait.Seconds(0.25);
+        Transform.Rotation = targetrot;
+        if (isReached && isWaitingForRide)
+        {
+            showThoughtBubble();
+        }
+    }
+
+    private IEnumerator<Wait> waitForShowThoughtBubble()
+    {
+        while (isWaitingForRide && isReached && destinationRides.Count > 0)
+        {
+            currentThoughtBubble = RideIdOf(destinationRides[0]);
+            var bubble = BubbleAt(currentThoughtBubble);
+            bubble?.Show();
+            isShowThoughtBubbles = true;
+            yield return Wait.Seconds(Scene.Random.Range(3f, 7f));
+            bubble?.Hide();
+            isShowThoughtBubbles = false;
+            yield return Wait.Seconds(Scene.Random.Range(20f, 26f));
+        }
+    }
+
+    private IEnumerator<Wait> waitForHideEmoji(SceneObject emoji)
+    {
+        emoji.Show();
+        yield return Wait.Seconds(2);
+        emoji.Hide();
+    }
+
+    private IEnumerator<Wait> waitForHideStallObject(SceneObject stallObject)
+    {
+        yield return Wait.Seconds(5);
+        isEatingOrDrinking = false;
+        if (animator != null)
+        {
+            animator.SetBool(drinkHash, false);
+            if (!isReached)
+            {
+                animator.SetBool(walkHash, true);
+            }
+        }
+
+        stallObject.Hide();
+    }
+
+    private IEnumerator<Wait> waitForIncreaseSpeed()
+    {
+        yield return Wait.Seconds(BoostSeconds);
+        if (agent != null)
+        {
+            agent.Speed = NormalSpeed;
+        }
+    }
+
+    private IEnumerator<Wait> waitForGoToNextDestinationRidePoint()
+    {
+        isOneRideTaken = true;
+        yield return Wait.Seconds(0.5);
+        var manager = ParkManagerScript_Handler.pmsh;
+        if (!isOneRideTaken || destinationRides.Count == 0 || !manager.IsLive())
+        {
+            yield break;
+        }
+
+        isReached = false;
+        int zone = WaitingZoneOf(RideIdOf(destinationRides[0]));
+        if (zone >= 0)
+        {
+            Move(manager!.peoplesPositionsInParkInsdieWaitingArea(zone), manager.GetRandomRotationInParkInsdieWaitingArea());
+        }
+
+        manager!.peoplesWaitForRideInsideTheParkWaitingArea.Add(Owner);
+        isWaitingForRide = true;
+        isReachedInRideLine = false;
+        StartTask(waitForNextRideLine(), nameof(waitForNextRideLine));
+    }
+
+    // Waits for a free place in the next destination's lines, always after the visitors waiting for a first ride.
+    private IEnumerator<Wait> waitForNextRideLine()
+    {
+        var lanes = new List<TicketingLineStorage>(2);
+        while (true)
+        {
+            yield return Wait.Seconds(5);
+            yield return Wait.NextFrame;
+            var manager = ParkManagerScript_Handler.pmsh;
+            if (!manager.IsLive())
+            {
+                yield break;
+            }
+
+            if (manager!.HasVisitorsWaitingForFirstRide() || !isReached)
+            {
+                yield return Wait.Seconds(1);
+                continue;
+            }
+
+            if (destinationRides.Count == 0 || isReachedInRideLine)
+            {
+                yield break;
+            }
+
+            ParkManagerScript_Handler.CollectOpenLanesWithRoom(destinationRides[0].GetComponent<Rides_Handler>(), lanes);
+            if (lanes.Count == 0)
+            {
+                yield return Wait.Seconds(1);
+                continue;
+            }
+
+            manager.Shuffle(lanes);
+            manager.peoplesWaitForRideInsideTheParkWaitingArea.Remove(Owner);
+            var line = lanes[0];
+            if (!line.HasRoom)
+            {
+                yield break;
+            }
+
+            line.SendToNextPlace(Owner);
+            isReached = false;
+            manager.peoplesWaitInsideTheParkWaitingArea.Remove(Owner);
+            isEnterInRide = false;
+            isWaitingForRide = false;
+            isReachedInRideLine = true;
+            yield break;
+        }
+    }
+
+    private IEnumerator<Wait> waitForLeaveThePark()
+    {
+        yield return Wait.Seconds(0.01);
+        Destroy(Owner);
+    }
+
+    private IEnumerator<Wait> waitForMoveToBusEntryPoint()
+    {
+        while (!isReachedToBusEntryPoint)
+        {
+            if (_doorPositionKnown && Vector3.Distance(Transform.Position, peopleDestinationToEnterInBus) < 0.5f)
+            {
+                speedToMoveTowardEntryPoint = 0f;
+                isReachedToBusEntryPoint = true;
+                animator?.SetBool(walkHash, false);
+                busStopTrigger?.RegisterPassenger(Owner);
+                yield break;
+            }
+
+            if (busStopTrigger != null && busStopTrigger.BusIsAtStop && busEntryPoint != null && busEntryPoint.Owner.IsAlive)
+            {
+                // The design stops the approach when the bus leaves; a later bus at the same stop gets the walk back.
+                if (speedToMoveTowardEntryPoint <= 0f)
+                {
+                    speedToMoveTowardEntryPoint = _templateDoorSpeed;
+                }
+
+                peopleDestinationToEnterInBus = busEntryPoint.Position;
+                _doorPositionKnown = true;
+                Transform.Position = MathUtil.MoveTowards(Transform.Position, peopleDestinationToEnterInBus, speedToMoveTowardEntryPoint * Clock.DeltaTime);
+                animator?.SetBool(walkHash, true);
+            }
+            else
+            {
+                speedToMoveTowardEntryPoint = 0f;
+                animator?.SetBool(walkHash, false);
+            }
+
+            yield return Wait.Seconds(0.0001);
+        }
+    }
+}
