@@ -22,6 +22,8 @@ public static class GameSetup
         scene.RegisterScene(GameplayScene.SceneName, GameplayScene.Build);
         scene.RegisterScene(Content.Park.ParkPreviewScene.SceneName, Content.Park.ParkPreviewScene.Build);
         scene.RegisterScene(Content.Rides.RidesPreviewScene.SceneName, Content.Rides.RidesPreviewScene.Build);
+        Services.ServicesScript.Register(scene);
+        TransportSetup.Register(scene);
         if (scene.Services.Get<ScriptLanguage>() is { } language)
         {
             GameScriptConditions.Register(language);

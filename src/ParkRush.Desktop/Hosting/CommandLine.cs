@@ -1,4 +1,5 @@
 using System.Globalization;
+using ParkRush.Engine.Services;
 
 namespace ParkRush.Desktop.Hosting;
 
@@ -63,6 +64,18 @@ internal sealed class HostArguments
 
     public PrefsRequest? Prefs { get; set; }
 
+    /// <summary>The command line as given (for crash reports).</summary>
+    public IReadOnlyList<string> Raw { get; set; } = [];
+
+    /// <summary>--ads-fill: the stand-in fill of the rewarded interstitial, rewarded and secondary formats.</summary>
+    public AdFill[]? AdsFill { get; set; }
+
+    /// <summary>--ads-delay: stand-in load delay in game seconds.</summary>
+    public double? AdsDelay { get; set; }
+
+    /// <summary>--ads-video: stand-in video length in seconds.</summary>
+    public double? AdsVideo { get; set; }
+
     /// <summary>The headless step in frames per game second.</summary>
     public int HeadlessFps => Fps ?? 60;
 }
@@ -97,6 +110,10 @@ internal static class CommandLine
           --script FILE           drive the game with an input script (see README)
           --log-console           also write the log to stderr
           --clear-only            draw only a cleared frame (renderer measurement)
+          --ads-fill F[,F,F]      stand-in ads: always, never or sometimes, for all formats or for the
+                                  rewarded interstitial, rewarded and secondary formats (overrides ads.json)
+          --ads-delay SECONDS     stand-in ads: game seconds an ad takes to load (0..600)
+          --ads-video SECONDS     stand-in ads: length of a rewarded video (1..600)
           --help                  show this help
 
         Prefs sub-commands (read and edit the save, prefs.json in the data folder):
@@ -110,7 +127,7 @@ internal static class CommandLine
 
     public static HostArguments Parse(IReadOnlyList<string> args)
     {
-        var result = new HostArguments();
+        var result = new HostArguments { Raw = args.ToArray() };
         if (args.Count > 0 && args[0] == "prefs")
         {
             ParsePrefs(args, result);
@@ -166,6 +183,15 @@ internal static class CommandLine
                     break;
                 case "--clear-only":
                     result.ClearOnly = true;
+                    break;
+                case "--ads-fill":
+                    result.AdsFill = AdsFillArg(Value(args, ref i));
+                    break;
+                case "--ads-delay":
+                    result.AdsDelay = Number(args, ref i, min: 0, what: "a number of seconds", max: 600);
+                    break;
+                case "--ads-video":
+                    result.AdsVideo = Number(args, ref i, min: 1, what: "a number of seconds", max: 600);
                     break;
                 case "prefs":
                     throw new CommandLineException("'prefs' must come first: ParkRush prefs ... [--data-dir DIR]");
@@ -346,6 +372,26 @@ internal static class CommandLine
         }
 
         return new ScreenshotRequest(time, Path.GetFullPath(file));
+    }
+
+    private static AdFill[] AdsFillArg(string text)
+    {
+        var words = text.Split(',');
+        var fills = new AdFill[words.Length];
+        for (int i = 0; i < words.Length; i++)
+        {
+            if (!AdSettings.TryParseFill(words[i], out fills[i]))
+            {
+                throw new CommandLineException($"--ads-fill: expected always, never or sometimes, got '{words[i]}'");
+            }
+        }
+
+        if (fills.Length is not (1 or 3))
+        {
+            throw new CommandLineException($"--ads-fill: give one fill for all formats or three (rewarded interstitial, rewarded, secondary), got '{text}'");
+        }
+
+        return fills.Length == 1 ? [fills[0], fills[0], fills[0]] : fills;
     }
 
     private static (int Width, int Height) WindowSize(string text)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using ParkRush.Engine.Diagnostics;
 using ParkRush.Engine.Input;
+using ParkRush.Engine.Services;
 using ParkRush.Engine.Time;
 
 namespace ParkRush.Desktop.Hosting;
@@ -13,7 +14,10 @@ namespace ParkRush.Desktop.Hosting;
 /// </summary>
 internal static class GameHost
 {
-    public const string CrashFileName = "crash.log";
+    public const string CrashFileName = CrashLogReporter.FileName;
+
+    /// <summary>The product and version named in crash reports.</summary>
+    public static string Product => $"ParkRush {typeof(GameHost).Assembly.GetName().Version}";
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<string, string?>? environment = null, GameDefinition? game = null)
     {
@@ -105,20 +109,6 @@ internal static class GameHost
         return args.Headless ? HeadlessHost.Run(session, args) : WindowHost.Run(session, args, dataDir);
     }
 
-    private static string WriteCrashLog(string dataDir, IReadOnlyList<string> args, Exception e)
-    {
-        string path = Path.Combine(dataDir, CrashFileName);
-        try
-        {
-            var now = new SystemDeviceClock(TimeSpan.Zero).LocalNow;
-            File.WriteAllText(path, string.Create(CultureInfo.InvariantCulture,
-                $"ParkRush {typeof(GameHost).Assembly.GetName().Version} stopped by an error at {now:yyyy-MM-dd HH:mm:ss}\narguments: {string.Join(' ', args)}\n\n{e}\n"));
-        }
-        catch (Exception inner) when (inner is IOException or UnauthorizedAccessException)
-        {
-            return $"{path} (could not be written: {inner.Message})";
-        }
-
-        return path;
-    }
+    private static string WriteCrashLog(string dataDir, IReadOnlyList<string> args, Exception e) =>
+        CrashLogReporter.Write(dataDir, Product, args, e, new SystemDeviceClock(TimeSpan.Zero).LocalNow);
 }

@@ -20,7 +20,9 @@ internal sealed record GameDefinition(Action<Scene> Register, string FirstScene)
 /// services, the save, the input script, and the checks for when to stop. Services registered (by interface):
 /// <see cref="LaunchOptions"/>, <see cref="IPreferenceStore"/>, <see cref="IAudioBackend"/> (set by the host),
 /// <see cref="INetworkReachability"/>, <see cref="IDeviceMemory"/>, <see cref="IPermissions"/>,
-/// <see cref="IAppInfo"/>, <see cref="IUrlOpener"/>, <see cref="IScreenSettings"/> and <see cref="ScriptLanguage"/>.
+/// <see cref="IAppInfo"/>, <see cref="IUrlOpener"/>, <see cref="IScreenSettings"/> and <see cref="ScriptLanguage"/>;
+/// for rewarded videos, analytics and crashes: <see cref="AdSettings"/> (ads.json with the --ads-* overrides),
+/// <see cref="IAnalyticsService"/> (analytics.jsonl) and <see cref="ICrashReporter"/> (crash.log).
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
@@ -70,6 +72,7 @@ internal sealed class GameSession : IDisposable
         services.Set<IScreenSettings>(new ScreenSettings());
         Language = ScriptLanguage.CreateDefault();
         services.Set(Language);
+        RegisterAdsAndAnalytics(args, dataDir, log, device);
 
         _game.Register(Scene);
         // Parsed after the game registered its own script conditions; a bad script stops here with exit code 2.
@@ -87,6 +90,10 @@ internal sealed class GameSession : IDisposable
     public ScriptLanguage Language { get; }
 
     public ScriptPlayer? Script { get; private set; }
+
+    public JsonLinesAnalytics? Analytics { get; private set; }
+
+    public CrashLogReporter? CrashReporter { get; private set; }
 
     /// <summary>Builds the first scene; the audio backend must be registered by now.</summary>
     public void Start(IAudioBackend audio)
@@ -155,5 +162,28 @@ internal sealed class GameSession : IDisposable
         _disposed = true;
         // Closing the store waits for the last flush to land on disk.
         Prefs.Dispose();
+        Analytics?.Dispose();
+        CrashReporter?.Dispose();
+    }
+
+    private void RegisterAdsAndAnalytics(HostArguments args, string dataDir, ILog log, IDeviceClock device)
+    {
+        var ads = AdSettingsFile.Load(dataDir, log, device.LocalNow);
+        if (args.AdsFill is [var interstitial, var rewarded, var secondary])
+        {
+            ads = ads with { RewardedInterstitialFill = interstitial, RewardedFill = rewarded, SecondaryFill = secondary };
+        }
+
+        ads = ads with
+        {
+            LoadDelaySeconds = args.AdsDelay ?? ads.LoadDelaySeconds,
+            VideoSeconds = args.AdsVideo ?? ads.VideoSeconds,
+        };
+        log.Info($"ads: {ads.Describe()}");
+        Scene.Services.Set(ads);
+        Analytics = new JsonLinesAnalytics(dataDir, () => device.LocalNow, log);
+        Scene.Services.Set<IAnalyticsService>(Analytics);
+        CrashReporter = new CrashLogReporter(dataDir, GameHost.Product, args.Raw, () => device.LocalNow, log);
+        Scene.Services.Set<ICrashReporter>(CrashReporter);
     }
 }

@@ -47,6 +47,12 @@ public static class BootScene
         ads.AddComponent<AdsManager>();
         ads.DontDestroyOnLoad();
 
+        // The analytics service starts with the game and stays for every later scene.
+        var analytics = scene.CreateObject("AnalyticsManager");
+        analytics.AddComponent<AnalyticsManager>();
+        analytics.DontDestroyOnLoad();
+        scene.CreateObject("InAppUpdate").AddComponent<InAppUpdate>();
+
         var camera = scene.CreateObject("BootCamera").AddComponent<Camera>();
         camera.Background = Backdrop;
 

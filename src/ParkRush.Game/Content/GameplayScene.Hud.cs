@@ -18,7 +18,7 @@ public static partial class GameplayScene
         public const string NoInternetBody = "Your park slows down while you are offline. Reconnect to play at full speed!";
         public const string BusArrivedTitle = "Bus arrived!";
         public const string BusArrivedBody = "Your passengers are walking to the park entrance.";
-        public const string WalkToPark = "Walk to the park";
+        public const string WalkToPark = "To the park";
         public const string DriveAgain = "Drive again";
         public const string BusBrokenTitle = "Your bus broke down!";
         public const string BusBrokenBody = "Watch a short video to fix it and keep your passengers.";
@@ -37,11 +37,14 @@ public static partial class GameplayScene
         public const float CashIcon = 46f;
         public static readonly Vector2 Notification = new(440f, 58f);
         public static readonly Vector2 BrokenRideBar = new(600f, 74f);
-        public const float BelowCashBar = 96f;
+        public const float BelowCashBar = 94f;
+        public const float Notifications = 152f;
         public const float Badge = 60f;
         public static readonly Vector2 DriveBar = new(460f, 26f);
         public static readonly Vector2 DriveButton = new(230f, 96f);
-        public static readonly Vector2 Modal = new(600f, 340f);
+        public const float ModalWidth = 600f;
+        public const float ModalWithButtons = 330f;
+        public const float ModalWithoutButtons = 250f;
     }
 
     private static void BuildHud(GameplaySceneContext ctx)
@@ -62,8 +65,8 @@ public static partial class GameplayScene
         BuildBrokenRideBadge(ui, hud, driver);
         BuildDriveControls(ui, hud, driver);
         BuildNotifications(ui, hud, driver);
-        BuildBusScreens(ui, hud, driver);
-        BuildNoInternetScreen(ui, hud, driver);
+        BuildBusScreens(ui, ctx.Screens.Owner, driver);
+        BuildNoInternetScreen(ui, ctx.Screens.Owner, driver);
 
         var blocker = ui.Blocker(hud, "image_ForCameraMoveToStalls", Color.Clear);
         blocker.Owner.SetActive(false);
@@ -112,7 +115,7 @@ public static partial class GameplayScene
         var move = ui.Button(hud, "busMove_Btn", HudTexts.Drive, UiPlace.At(UiAnchor.BottomRight, -40f, -40f, HudLayout.DriveButton.X, HudLayout.DriveButton.Y), icon: Icons.Bus, color: UiStyle.Green);
         move.Pressed += driver.vehicleMove;
         move.Released += driver.vehicleStop;
-        var prompt = ui.Text(move.Owner, "tapToStartVehicle_Txt", HudTexts.HoldToDrive, UiPlace.At(UiAnchor.Top, 0f, -44f, 300f, 40f), UiStyle.FontLarge, UiStyle.TextLight, bold: true);
+        var prompt = ui.Text(move.Owner, "tapToStartVehicle_Txt", HudTexts.HoldToDrive, UiPlace.At(UiAnchor.TopRight, 0f, -48f, 320f, 40f), UiStyle.FontLarge, UiStyle.TextLight, TextAlign.Right, bold: true);
         prompt.Owner.SetActive(false);
         move.Owner.SetActive(false);
         driver.busMove_Btn = move.Owner;
@@ -121,7 +124,7 @@ public static partial class GameplayScene
 
     private static void BuildNotifications(UiBuilder ui, SceneObject hud, GameplayScript_Handler driver)
     {
-        var cash = ui.Panel(hud, "notificationBar", UiPlace.At(UiAnchor.Top, 0f, HudLayout.BelowCashBar, HudLayout.Notification.X, HudLayout.Notification.Y), UiStyle.Red);
+        var cash = ui.Panel(hud, "notificationBar", UiPlace.At(UiAnchor.Top, 0f, HudLayout.Notifications, HudLayout.Notification.X, HudLayout.Notification.Y), UiStyle.Red);
         cash.Rounded = 14f;
         ui.Icon(cash.Owner, "Icon", Icons.Cash, UiPlace.At(UiAnchor.Left, 16f, 0f, 52f, 36f));
         var cashText = ui.Text(cash.Owner, "Text", HudTexts.NotEnoughCash, UiPlace.Fill(78f, 4f, 16f, 4f), UiStyle.FontLarge, Color.White, bold: true);
@@ -129,7 +132,7 @@ public static partial class GameplayScene
         cash.Owner.SetActive(false);
         driver.notificationBar = cash.Owner;
 
-        var broken = ui.Panel(hud, "brokenRide_Notification_Bar", UiPlace.At(UiAnchor.Top, 0f, HudLayout.BelowCashBar, HudLayout.BrokenRideBar.X, HudLayout.BrokenRideBar.Y));
+        var broken = ui.Panel(hud, "brokenRide_Notification_Bar", UiPlace.At(UiAnchor.Top, 0f, HudLayout.Notifications, HudLayout.BrokenRideBar.X, HudLayout.BrokenRideBar.Y));
         broken.Rounded = 14f;
         var badge = ui.Circle(broken.Owner, "Icon", UiPlace.At(UiAnchor.Left, 12f, 0f, 52f, 52f), UiStyle.Red);
         ui.Icon(badge.Owner, "Wrench", Icons.Wrench, UiPlace.Fill(10f), Color.White);
@@ -140,9 +143,9 @@ public static partial class GameplayScene
         driver.brokenRide_Notification_Text = brokenText;
     }
 
-    private static void BuildBusScreens(UiBuilder ui, SceneObject hud, GameplayScript_Handler driver)
+    private static void BuildBusScreens(UiBuilder ui, SceneObject screens, GameplayScript_Handler driver)
     {
-        var arrival = Modal(ui, hud, "busArrivalScreen", HudTexts.BusArrivedTitle, HudTexts.BusArrivedBody, Icons.Bus);
+        var arrival = Modal(ui, screens, "busArrivalScreen", HudTexts.BusArrivedTitle, HudTexts.BusArrivedBody, Icons.Bus, HudLayout.ModalWithButtons);
         var walk = ui.Button(arrival.Panel, "nextBusArrival_Btn", HudTexts.WalkToPark, UiPlace.At(UiAnchor.Bottom, -140f, -28f, 250f, UiStyle.ButtonHeight), driver.activePlayer, Icons.People);
         var again = ui.Button(arrival.Panel, "driveAgain_Btn", HudTexts.DriveAgain, UiPlace.At(UiAnchor.Bottom, 140f, -28f, 250f, UiStyle.ButtonHeight), driver.resetVehicleOnStart, Icons.Bus, UiStyle.Green);
         driver.busArrivalScreen = arrival.Screen;
@@ -160,32 +163,32 @@ public static partial class GameplayScene
         driver.busArrivalParticles = particles;
 
         // The repair offer's buttons are wired by the screens controller, which owns the repair choice.
-        var repair = Modal(ui, hud, "busRepair_Screen", HudTexts.BusBrokenTitle, HudTexts.BusBrokenBody, Icons.Wrench);
+        var repair = Modal(ui, screens, "busRepair_Screen", HudTexts.BusBrokenTitle, HudTexts.BusBrokenBody, Icons.Wrench, HudLayout.ModalWithButtons);
         ui.Button(repair.Panel, "busRepairRewardedVideo_Btn", HudTexts.RepairBus, UiPlace.At(UiAnchor.Bottom, 140f, -28f, 250f, UiStyle.ButtonHeight), icon: Icons.Video, color: UiStyle.Green);
         ui.Button(repair.Panel, "busRepairNoThanks_Btn", HudTexts.NoThanks, UiPlace.At(UiAnchor.Bottom, -140f, -28f, 250f, UiStyle.ButtonHeight), color: UiStyle.PanelInset);
         driver.busRepair_Screen = repair.Screen;
     }
 
-    private static void BuildNoInternetScreen(UiBuilder ui, SceneObject hud, GameplayScript_Handler driver)
+    private static void BuildNoInternetScreen(UiBuilder ui, SceneObject screens, GameplayScript_Handler driver)
     {
-        var screen = Modal(ui, hud, "noInternet_Screen", HudTexts.NoInternetTitle, HudTexts.NoInternetBody, Icons.Close);
+        var screen = Modal(ui, screens, "noInternet_Screen", HudTexts.NoInternetTitle, HudTexts.NoInternetBody, Icons.SadFace, HudLayout.ModalWithoutButtons);
         ui.IconButton(screen.Panel, "noInternetClose_Btn", Icons.Close, UiPlace.At(UiAnchor.TopRight, 18f, -18f, 56f, 56f), driver.hideNoInternetScreen, UiStyle.Red, Color.White);
         driver.noInternet_Screen = screen.Screen;
     }
 
     // A dimmed, hidden modal screen: a title with a picture, a line of text, room for buttons at the bottom.
-    private static (SceneObject Screen, SceneObject Panel) Modal(UiBuilder ui, SceneObject hud, string name, string title, string body, string picture)
+    private static (SceneObject Screen, SceneObject Panel) Modal(UiBuilder ui, SceneObject parent, string name, string title, string body, string picture, float height)
     {
-        var screen = ui.Group(hud, name, UiPlace.Fill());
+        var screen = ui.Group(parent, name, UiPlace.Fill());
         ui.Blocker(screen.Owner, "Dim");
-        var panel = ui.Panel(screen.Owner, "Panel", UiPlace.Center(HudLayout.Modal.X, HudLayout.Modal.Y));
+        var panel = ui.Panel(screen.Owner, "Panel", UiPlace.Center(HudLayout.ModalWidth, height, 0f, 20f));
         panel.Rounded = 22f;
         var badge = ui.Circle(panel.Owner, "Picture", UiPlace.At(UiAnchor.Top, 0f, -44f, 96f, 96f), UiStyle.ButtonYellow);
         badge.OutlineColor = Color.White;
         badge.OutlineThickness = 5f;
-        ui.Icon(badge.Owner, "Icon", picture, UiPlace.Fill(20f), UiStyle.ButtonText);
-        ui.Text(panel.Owner, "Title", title, UiPlace.At(UiAnchor.Top, 0f, 62f, HudLayout.Modal.X - 40f, 50f), UiStyle.FontTitle, UiStyle.TextDark, bold: true);
-        ui.Text(panel.Owner, "Body", body, UiPlace.At(UiAnchor.Top, 0f, 120f, HudLayout.Modal.X - 80f, 100f), UiStyle.FontBody, UiStyle.TextMuted);
+        ui.Icon(badge.Owner, "Icon", picture, UiPlace.Fill(18f));
+        ui.Text(panel.Owner, "Title", title, UiPlace.At(UiAnchor.Top, 0f, 62f, HudLayout.ModalWidth - 40f, 50f), UiStyle.FontTitle, UiStyle.TextDark, bold: true);
+        ui.Text(panel.Owner, "Body", body, UiPlace.At(UiAnchor.Top, 0f, 120f, HudLayout.ModalWidth - 80f, 90f), UiStyle.FontBody, UiStyle.TextMuted);
         screen.Owner.SetActive(false);
         return (screen.Owner, panel.Owner);
     }

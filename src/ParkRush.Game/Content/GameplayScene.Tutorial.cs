@@ -15,7 +15,7 @@ public static partial class GameplayScene
     /// </summary>
     internal static readonly Vector3[] TutorialArrowSpots =
     [
-        new(-6f, 0f, -6f),
+        new(-5f, 0f, 6f),
         new(-9f, 0f, -2f),
         new(6f, 0f, 6f),
         new(-4f, 0f, 9f),

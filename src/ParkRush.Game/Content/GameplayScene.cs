@@ -23,10 +23,13 @@ public static partial class GameplayScene
     /// <summary>Sort order of the HUD canvas; screens that must cover it use a higher one.</summary>
     public const int HudSortOrder = 10;
 
+    /// <summary>Sort order of the modal screens' canvas, above the HUD.</summary>
+    public const int ScreensSortOrder = 20;
+
     // Area builders, run in this order after the core.
     private static readonly Action<GameplaySceneContext>[] Areas =
     [
-        BuildStandInGround,
+        ctx => ctx.Park = Park.ParkWiring.Build(ctx),
     ];
 
     /// <summary>Builds the scene into <paramref name="scene"/> (called by the scene load, inside a build).</summary>
@@ -59,8 +62,10 @@ public static partial class GameplayScene
             BuildSoundManager(managers);
 
             var player = BuildPlayer(world, driver);
-            var hud = new UiBuilder(scene).Canvas("HUD", HudSortOrder);
-            ctx = new GameplaySceneContext(scene, world, hud, driver, player);
+            var canvases = new UiBuilder(scene);
+            var hud = canvases.Canvas("HUD", HudSortOrder);
+            var screens = canvases.Canvas("Screens", ScreensSortOrder);
+            ctx = new GameplaySceneContext(scene, world, hud, screens, driver, player);
             BuildCameraRig(ctx);
             BuildHud(ctx);
             BuildTutorial(ctx);

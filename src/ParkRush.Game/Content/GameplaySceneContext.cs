@@ -10,8 +10,8 @@ namespace ParkRush.Game.Content;
 /// arrows and camera points), then hands this context to each area builder in turn (the park layout, rides,
 /// bus service, stalls...). An area builder:
 /// <list type="bullet">
-/// <item>puts its 3D objects under <see cref="WorldRoot"/> and its screens under <see cref="Hud"/> (or a canvas
-/// of its own with a higher sort order);</item>
+/// <item>puts its 3D objects under <see cref="WorldRoot"/>, its controls under <see cref="Hud"/> and its modal
+/// screens under <see cref="Screens"/> (or a canvas of its own);</item>
 /// <item>sets the scene references the driver expects (<c>Driver.playerToVehicle_Trigger</c>,
 /// <c>Driver.playerVehicles</c>, <c>Driver.ride1_UnlockTrigger</c>, ...) and may move the tutorial arrows and
 /// camera points (<c>Driver.tutorial_Arrows</c>, <c>Driver.tutorial_CamMovePoints</c>) onto its real places;</item>
@@ -21,11 +21,12 @@ namespace ParkRush.Game.Content;
 /// </summary>
 public sealed class GameplaySceneContext
 {
-    internal GameplaySceneContext(Scene scene, SceneObject worldRoot, Canvas hud, GameplayScript_Handler driver, SceneObject player)
+    internal GameplaySceneContext(Scene scene, SceneObject worldRoot, Canvas hud, Canvas screens, GameplayScript_Handler driver, SceneObject player)
     {
         Scene = scene;
         WorldRoot = worldRoot;
         Hud = hud;
+        Screens = screens;
         Driver = driver;
         Player = player;
         Ui = new UiBuilder(scene);
@@ -40,6 +41,12 @@ public sealed class GameplaySceneContext
     /// <summary>The gameplay HUD canvas (sort order <see cref="GameplayScene.HudSortOrder"/>).</summary>
     public Canvas Hud { get; }
 
+    /// <summary>
+    /// The canvas of full-screen modal screens (sort order <see cref="GameplayScene.ScreensSortOrder"/>), drawn over
+    /// the HUD and the tutorial panel: the bus arrival and repair screens, the no-internet screen.
+    /// </summary>
+    public Canvas Screens { get; }
+
     /// <summary>The gameplay driver, the registry of shared scene references.</summary>
     public GameplayScript_Handler Driver { get; }
 
@@ -48,4 +55,7 @@ public sealed class GameplaySceneContext
 
     /// <summary>An interface builder in the house style, for screens and labels.</summary>
     public UiBuilder Ui { get; }
+
+    /// <summary>The park as built and wired (lanes, plots, piles, the manager), once the park's builder has run.</summary>
+    public Park.WiredPark? Park { get; set; }
 }

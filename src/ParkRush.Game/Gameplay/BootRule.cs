@@ -11,6 +11,14 @@ public static class BootRule
 {
     public static void Apply(IPreferenceStore prefs, ILog log)
     {
+        foreach (var key in new[] { LiteralKeys.FirstEntranceLaneUnlocked, LiteralKeys.TutorialCompletePref })
+        {
+            if (prefs.KindOf(key) is { } kind && kind != PreferenceKind.Int)
+            {
+                log.Warn($"Saved '{key}' holds a {kind} instead of a whole number: read as 0.");
+            }
+        }
+
         if (prefs.GetInt(LiteralKeys.FirstEntranceLaneUnlocked, 0) == 1)
         {
             prefs.SetInt(LiteralKeys.TutorialCompletePref, 1);

@@ -67,7 +67,7 @@ public sealed partial class ParkManagerScript_Handler : IStateDumpContributor
     {
         var line = LineOf(lane);
         dump.BeginObject();
-        dump.Field("name", lane?.Name);
+        dump.Field("name", lane?.Parent is { } parent ? parent.Name + "/" + lane.Name : lane?.Name);
         if (rideId >= 0)
         {
             dump.Field("ride_ID", rideId);

@@ -57,10 +57,18 @@ public sealed class ParkOutSideTicketCollectorTrigger : GameBehaviour, ICollecto
 
     public void receivingParkEntryTicket()
     {
-        if (isEnter)
+        if (!isEnter)
         {
-            StartTask(waitForReceivingParkEntryTicket(), nameof(waitForReceivingParkEntryTicket));
+            return;
         }
+
+        // One sale loop per point: a loop left polling from an earlier stay is replaced, never one mid-sale.
+        if (!isStartTicketProcess)
+        {
+            StopTask(nameof(waitForReceivingParkEntryTicket));
+        }
+
+        StartTask(waitForReceivingParkEntryTicket(), nameof(waitForReceivingParkEntryTicket));
     }
 
     public void stayOnParkOutSideEntryPointTrigger()

@@ -6,8 +6,9 @@ namespace ParkRush.Game.Park;
 
 /// <summary>
 /// The park's words for input scripts: <c>spawn-visitors N [vip]</c> lets visitors off at the drop-off side as a
-/// bus would; <c>waituntil inside-count N</c>, <c>outside-count-at-most N</c>, <c>line-people LANE N</c> and
-/// <c>pile-cash PILE N</c> wait for the flow.
+/// bus would (waiting up to 30 s for a scene with a drop-off, so a script may start in the boot scene);
+/// <c>open-ride ID</c> opens a ride as its unlock pad would; <c>waituntil inside-count N</c>,
+/// <c>outside-count-at-most N</c>, <c>line-people LANE N</c> and <c>pile-cash PILE N</c> wait for the flow.
 /// </summary>
 public static class ParkScriptCommands
 {
@@ -20,6 +21,12 @@ public static class ParkScriptCommands
             bool vip = a.Count > 1 && (a.Word(1).Equals("vip", StringComparison.OrdinalIgnoreCase) ? true
                 : throw a.Fail($"the second word must be 'vip', got '{a.Word(1)}'"));
             return new SpawnVisitorsAction(count, vip);
+        });
+        language.RegisterCommand("open-ride", a =>
+        {
+            a.Expect(1, 1, "open-ride RIDE_ID");
+            int id = WholeNumber(a, 0, "RIDE_ID");
+            return new OpenRideAction(id);
         });
 
         language.RegisterCondition("inside-count", 1, "inside-count N", a =>
@@ -71,13 +78,54 @@ public static class ParkScriptCommands
         public override bool Step(ScriptContext context)
         {
             var spawner = context.Scene.FindFirst<VisitorDropSpawner>();
-            if (spawner == null)
-            {
-                context.Fail("this scene has no visitor drop-off");
-            }
-            else
+            if (spawner != null)
             {
                 spawner.SpawnVisitors(_count, _vip);
+                return true;
+            }
+
+            if (context.Elapsed >= ScriptLanguage.DefaultTimeout)
+            {
+                context.Fail($"no visitor drop-off appeared within {ScriptLanguage.DefaultTimeout:0} s");
+                return true;
+            }
+
+            return false;
+        }
+    }
+
+    private sealed class OpenRideAction : ScriptAction
+    {
+        private readonly int _rideId;
+
+        public OpenRideAction(int rideId) => _rideId = rideId;
+
+        public override bool Step(ScriptContext context)
+        {
+            var manager = ParkManagerScript_Handler.pmsh;
+            if (!manager.IsLive())
+            {
+                if (context.Elapsed >= ScriptLanguage.DefaultTimeout)
+                {
+                    context.Fail($"no park appeared within {ScriptLanguage.DefaultTimeout:0} s");
+                    return true;
+                }
+
+                return false;
+            }
+
+            var ride = manager!.parkRides.FirstOrDefault(r => AIPerson_Park.RideIdOf(r) == _rideId);
+            var record = ride?.GetComponent<Rides.Rides_Handler>();
+            if (record == null)
+            {
+                context.Fail($"the park has no ride {_rideId}");
+                return true;
+            }
+
+            if (!record.isUnlocked)
+            {
+                record.isUnlocked = true;
+                manager.peoplesMoveTowardsUnlockRideEntryPoint(ride!, true, 0);
             }
 
             return true;

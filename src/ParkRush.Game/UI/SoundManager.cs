@@ -2,6 +2,7 @@ using ParkRush.Engine.Audio;
 using ParkRush.Engine.Tasks;
 using ParkRush.Game.Gameplay;
 using ParkRush.Game.Park;
+using ParkRush.Game.Services;
 
 namespace ParkRush.Game.UI;
 
@@ -83,6 +84,12 @@ public sealed class SoundManager : GameBehaviour
 
     protected override void Start()
     {
+        // The ad manager outlives this scene; its notices use this scene's notification sound.
+        if (AdsManager.Instance is { } ads)
+        {
+            ads.playNotificationSound = playNotificationSound;
+        }
+
         if (musicSource != null)
         {
             musicSource.Loop = true;

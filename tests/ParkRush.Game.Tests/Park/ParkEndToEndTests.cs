@@ -40,7 +40,7 @@ public class ParkEndToEndTests
             160);
         host.RunFor(2);
 
-        Assert.Empty(script.Failures);
+        Assert.True(script.Failures.Count == 0, string.Join("; ", script.Failures));
         using var dump = JsonDocument.Parse(StateDump.CaptureScene(host.Scene));
         var root = dump.RootElement;
         var figures = root.GetProperty("park");

@@ -48,10 +48,10 @@ public sealed class ParkLayout
     public required IReadOnlyList<SceneObject> BusDropOffPoints { get; init; }
 
     /// <summary>The box on the sidewalk where dropped passengers are set down: a trigger <c>BoxCollider</c> whose bounds are read.</summary>
-    public required SceneObject BusDropArea { get; init; }
+    public SceneObject? BusDropArea { get; init; }
 
     /// <summary>Empty placement of the drop stop's cash pile (grows along world +X and +Z from here).</summary>
-    public required SceneObject BusDropCashPileAnchor { get; init; }
+    public SceneObject? BusDropCashPileAnchor { get; init; }
 
     /// <summary>
     /// The three inside waiting zones, index 0, 1, 2 (see <see cref="ZoneOfRide"/>): objects with a trigger
@@ -166,10 +166,19 @@ public sealed class PlotLayout
     /// <summary>The empty placement where the ride's (or stall's) model is built, hidden until the ride is unlocked.</summary>
     public required SceneObject ModelAnchor { get; init; }
 
+    /// <summary>
+    /// The ride's seat markers, on its moving parts (riders attached to them move along), each facing the way a
+    /// rider sits; empty for stalls. The hot-air balloon's seats are in its basket under the child "Balloon".
+    /// </summary>
+    public IReadOnlyList<SceneObject> Seats { get; init; } = [];
+
     /// <summary>The entry lanes: lane 0 always, lane 1 where the plot has room for a second line.</summary>
     public required IReadOnlyList<RideLaneLayout> Lanes { get; init; }
 
-    /// <summary>Where riders enter (at the edge of the footprint beyond the lane's ticket point), for a trigger tagged "Ride Entry Point".</summary>
+    /// <summary>
+    /// Where riders enter: the ride's gate between the lanes' heads. Tagged "Ride Entry Point" and carrying a small
+    /// trigger <c>BoxCollider</c> (0.7 by 0.5, 2 high) that the heads of the lines do not touch.
+    /// </summary>
     public required SceneObject EntryPoint { get; init; }
 
     /// <summary>Where riders leave the ride, on the path side of the footprint.</summary>

@@ -19,10 +19,19 @@ public static class ParkPreviewScene
     public const float SecondsPerShot = 2f;
 
     /// <summary>The camera points visited, in order, from game time 0.</summary>
-    public static readonly IReadOnlyList<string> ShotOrder = ["Entrance", "Overview", "Zone0", "Zone1", "Zone2", "Road"];
+    public static readonly IReadOnlyList<string> ShotOrder = ["Entrance", "Overview", "Zone0", "Zone1", "Zone2", "Road", "NearBooth", "NearRide"];
 
     // Plots left locked so the locked look shows too.
     private static readonly int[] LockedIds = [2, 11, 15, 17];
+
+    private static SceneObject ViewPoint(Scene scene, string name, Vector3 from, Vector3 to)
+    {
+        var point = scene.CreateObject(name);
+        point.Transform.Position = from;
+        var dir = to - from;
+        point.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(dir.X, dir.Z), MathF.Atan2(-dir.Y, new Vector2(dir.X, dir.Z).Length()), 0f);
+        return point;
+    }
 
     /// <summary>Builds the preview into <paramref name="scene"/>.</summary>
     public static void Build(Scene scene)
@@ -124,10 +133,16 @@ public static class ParkPreviewScene
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 42f;
         cam.Background = new Color(150, 208, 240);
+        // Two close views at the height the game's follow camera works from.
+        var points = new Dictionary<string, SceneObject>(layout.CameraPoints)
+        {
+            ["NearBooth"] = ViewPoint(scene, "NearBooth", lane0.TicketPoint.Transform.Position + new Vector3(0f, 14f, -14.5f), lane0.TicketPoint.Transform.Position),
+            ["NearRide"] = ViewPoint(scene, "NearRide", layout.Plots[0].Lanes[0].TicketPoint.Transform.Position + new Vector3(0f, 14f, -14.5f), layout.Plots[0].Lanes[0].TicketPoint.Transform.Position),
+        };
         var tour = camera.AddComponent<PreviewCameraTour>();
         foreach (var name in ShotOrder)
         {
-            tour.Points.Add(layout.CameraPoints[name]);
+            tour.Points.Add(points[name]);
         }
     }
 }

@@ -114,9 +114,10 @@ internal static class ParkProps
 
     /// <summary>
     /// A straight picket fence from <paramref name="a"/> to <paramref name="b"/> (object-local, on the ground):
-    /// posts every ~2 m and two rails, plus a nav obstacle along it when <paramref name="blocks"/>.
+    /// posts every ~2 m and two rails, plus a nav obstacle along it when <paramref name="blocks"/> (its clearance
+    /// makes the blocked band wider than a navigation cell, so thin fences cannot leak).
     /// </summary>
-    public static void Fence(SceneObject obj, Vector3 a, Vector3 b, Color rail, Color post, float height = 1.0f, bool blocks = true, float clearance = 0.15f)
+    public static void Fence(SceneObject obj, Vector3 a, Vector3 b, Color rail, Color post, float height = 1.0f, bool blocks = true, float clearance = 0.25f)
     {
         var d = b - a;
         float len = new Vector2(d.X, d.Z).Length();
@@ -145,7 +146,10 @@ internal static class ParkProps
         }
     }
 
-    /// <summary>A queue rail (posts with a rope bar) from a to b, object-local; it always blocks walkers.</summary>
+    /// <summary>
+    /// A queue rail (posts with a rope bar) from a to b, object-local; it always blocks walkers. Its blocked band is
+    /// a little wider than a navigation cell, so no cell centre can slip through it.
+    /// </summary>
     public static void QueueRail(SceneObject obj, Vector3 a, Vector3 b)
     {
         var d = b - a;
@@ -163,7 +167,7 @@ internal static class ParkProps
         Box(run, ParkPalette.RailRope, new Vector3(0.05f, 0.05f, len), new Vector3(0, 0.5f, 0));
         var o = run.AddComponent<NavObstacle>();
         o.Size = new Vector2(0.1f, len);
-        o.Clearance = 0.12f;
+        o.Clearance = 0.21f;
     }
 
     public static SceneObject Tree(SceneObject parent, Vector3 at, float scale, int kind)
@@ -174,7 +178,8 @@ internal static class ParkProps
         Box(tree, ParkPalette.Trunk, new Vector3(0.32f, 1.3f, 0.32f), new Vector3(0, 0.65f, 0));
         if (kind % 3 == 0)
         {
-            Shape(tree, MeshShape.Sphere, leaves, new Vector3(2.1f, 1.9f, 2.1f), new Vector3(0, 2.2f, 0));
+            ParkMeshes.Add(tree, ParkMeshes.Ball, leaves, new Vector3(2.3f, 2.1f, 2.3f), new Vector3(0, 2.3f, 0));
+            ParkMeshes.Add(tree, ParkMeshes.Ball, leaves.Lerp(Color.White, 0.1f), new Vector3(1.4f, 1.3f, 1.4f), new Vector3(0.35f, 2.9f, 0.2f));
         }
         else
         {
@@ -236,6 +241,20 @@ internal static class ParkProps
         }
 
         return bed;
+    }
+
+    /// <summary>A round stone planter with a clipped bush, blocking a small disc.</summary>
+    public static SceneObject Planter(SceneObject parent, Vector3 at, int kind)
+    {
+        var planter = parent.CreateChild("Planter", at);
+        ParkMeshes.Add(planter, ParkMeshes.Hex, ParkPalette.Stone, new Vector3(1.3f, 0.5f, 1.3f), new Vector3(0, 0.25f, 0));
+        ParkMeshes.Add(planter, ParkMeshes.Ball, ParkPalette.Leaves[(kind + 1) % ParkPalette.Leaves.Length], new Vector3(1.2f, 1.0f, 1.2f), new Vector3(0, 0.85f, 0));
+        ParkMeshes.Add(planter, ParkMeshes.Ball, ParkPalette.Flowers[kind % ParkPalette.Flowers.Length], new Vector3(0.35f, 0.3f, 0.35f), new Vector3(0.25f, 1.25f, 0.2f));
+        var o = planter.AddComponent<NavObstacle>();
+        o.Shape = NavShape.Circle;
+        o.Radius = 0.65f;
+        o.Clearance = 0.15f;
+        return planter;
     }
 
     /// <summary>A sign board on two posts with a label; the label's text and colours are returned for later changes.</summary>

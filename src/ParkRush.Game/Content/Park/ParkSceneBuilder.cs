@@ -16,13 +16,14 @@ namespace ParkRush.Game.Content.Park;
 /// </summary>
 public static class ParkSceneBuilder
 {
-    // Heights of the ground plates; each layer sits a little above the one it overlaps so nothing flickers,
-    // and all stay under the blob shadows (0.02) and floor rings (0.03 above their object).
-    private const float PathTop = 0.006f;
-    private const float PlazaTop = 0.009f;
-    private const float BandTop = 0.012f;
-    private const float FloorTop = 0.012f;
-    private const float DecalTop = 0.015f;
+    // Heights of the tops of the ground layers, 8 mm apart so that even the far overview keeps them apart. The
+    // grass sits a little below zero so everything people stand on stays under the blob shadows (0.02) and the
+    // floor rings (0.03 above their object).
+    private const float GrassTop = -0.02f;
+    private const float PathTop = -0.012f;
+    private const float PlazaTop = -0.004f;
+    private const float FloorTop = 0.004f;
+    private const float DecalTop = 0.012f;
 
     /// <summary>
     /// Builds the park under <paramref name="worldRoot"/> (which should sit at the world origin, unrotated) and
@@ -70,9 +71,17 @@ public static class ParkSceneBuilder
         {
             _ground = _root.CreateChild("Ground");
             _nav = _root.CreateChild("Navigation");
-            Shape(_ground, MeshShape.Plane, P.Grass, new Vector3(260f, 1f, 220f), new Vector3(0f, 0f, 15f));
+            // Grass in tiles: the light and fog are worked out per vertex, so one huge plane would take the fog colour.
+            const float tile = 40f;
+            for (float x = -140f; x < 140f; x += tile)
+            {
+                for (float z = -120f; z < 160f; z += tile)
+                {
+                    Shape(_ground, MeshShape.Plane, P.Grass, new Vector3(tile, 1f, tile), new Vector3(x + (tile / 2f), GrassTop, z + (tile / 2f)));
+                }
+            }
 
-            var outside = BuildOutside(out var waiting, out var drops, out var dropArea, out var dropPile, out var boardingPad);
+            BuildOutside(out var waiting, out var drops, out var dropArea, out var dropPile, out var boardingPad);
             var lanes = BuildEntrance();
             BuildExit(out var exitPoint, out var exitVolume);
             var zones = BuildInside(out var spawn);
@@ -89,7 +98,6 @@ public static class ParkSceneBuilder
             var start = Anchor(_root, "PlayerStart", T.PlayerStartAt, 0f);
             var spawnParent = _root.CreateChild("SpawnedVisitors");
             BuildCameraPoints();
-            _ = outside;
 
             return new ParkLayout
             {
@@ -152,7 +160,7 @@ public static class ParkSceneBuilder
 
         // ---------------------------------------------------------------- outside
 
-        private SceneObject BuildOutside(out SceneObject waiting, out List<SceneObject> drops, out SceneObject dropArea, out SceneObject dropPile, out SceneObject boardingPad)
+        private void BuildOutside(out SceneObject waiting, out List<SceneObject> drops, out SceneObject dropArea, out SceneObject dropPile, out SceneObject boardingPad)
         {
             var outside = _root.CreateChild("Outside");
 
@@ -161,7 +169,7 @@ public static class ParkSceneBuilder
             float roadMid = (T.Road.MinZ + T.Road.MaxZ) / 2f;
             for (float x = T.Road.MinX + 2f; x < T.Road.MaxX; x += 5f)
             {
-                Box(outside, P.RoadLine, new Vector3(2.4f, 0.01f, 0.22f), new Vector3(x, PathTop + 0.004f, roadMid), lit: false);
+                Flat(outside, P.RoadLine, new Vector2(2.4f, 0.22f), new Vector3(x, 0, roadMid), PlazaTop, lit: false);
             }
 
             Ground(outside, P.Sidewalk, T.Sidewalk, PlazaTop);
@@ -204,15 +212,16 @@ public static class ParkSceneBuilder
             shelterBlock.Clearance = 0.1f;
 
             // Painted drop bay on the road.
-            Box(outside, new Color(250, 214, 80), new Vector3(12f, 0.01f, 0.18f), new Vector3(-15f, PathTop + 0.004f, T.Road.MaxZ - 0.5f), lit: false);
-            Box(outside, new Color(250, 214, 80), new Vector3(12f, 0.01f, 0.18f), new Vector3(-15f, PathTop + 0.004f, T.Road.MaxZ - 3.2f), lit: false);
+            Flat(outside, new Color(250, 214, 80), new Vector2(12f, 0.18f), new Vector3(-15f, 0, T.Road.MaxZ - 0.5f), PlazaTop, lit: false);
+            Flat(outside, new Color(250, 214, 80), new Vector2(12f, 0.18f), new Vector3(-15f, 0, T.Road.MaxZ - 3.2f), PlazaTop, lit: false);
 
             // The player's boarding pad by the road: a painted bay, the pad itself is placed by the driver.
             boardingPad = Anchor(outside, "BusBoardingPad", T.BusBoardingPadAt, 180f);
-            Box(boardingPad, new Color(70, 130, 220), new Vector3(3.2f, 0.01f, 3.2f), new Vector3(0f, DecalTop, 0f), lit: false);
-            Box(boardingPad, new Color(250, 250, 250), new Vector3(2.6f, 0.012f, 2.6f), new Vector3(0f, DecalTop + 0.001f, 0f), lit: false);
-            Box(boardingPad, new Color(70, 130, 220), new Vector3(2.3f, 0.014f, 2.3f), new Vector3(0f, DecalTop + 0.002f, 0f), lit: false);
-            return outside;
+            Flat(boardingPad, new Color(70, 130, 220), new Vector2(3.2f, 3.2f), Vector3.Zero, FloorTop, lit: false);
+            Flat(boardingPad, P.FenceWhite, new Vector2(2.6f, 0.16f), new Vector3(0, 0, 1.2f), DecalTop, lit: false);
+            Flat(boardingPad, P.FenceWhite, new Vector2(2.6f, 0.16f), new Vector3(0, 0, -1.2f), DecalTop, lit: false);
+            Flat(boardingPad, P.FenceWhite, new Vector2(0.16f, 2.24f), new Vector3(1.22f, 0, 0), DecalTop, lit: false);
+            Flat(boardingPad, P.FenceWhite, new Vector2(0.16f, 2.24f), new Vector3(-1.22f, 0, 0), DecalTop, lit: false);
         }
 
         // ---------------------------------------------------------------- entrance
@@ -285,7 +294,7 @@ public static class ParkSceneBuilder
             float mouth = T.LaneHeadZ - ((T.LaneStandingPlaces - 1) * T.LaneSpacing) - 0.7f;
 
             // Corridor floor and rails.
-            Box(lane, new Color(196, 112, 92), new Vector3((hw * 2f) - 0.1f, 0.01f, -mouth + 1.2f), new Vector3(0f, PlazaTop, (mouth + 1.2f) / 2f), lit: true);
+            Flat(lane, new Color(196, 112, 92), new Vector2((hw * 2f) - 0.1f, -mouth + 1.2f), new Vector3(0f, 0, (mouth + 1.2f) / 2f), FloorTop);
             QueueRail(lane, new Vector3(-hw, 0, mouth), new Vector3(-hw, 0, 0f));
             QueueRail(lane, new Vector3(hw, 0, mouth), new Vector3(hw, 0, 0f));
 
@@ -316,13 +325,13 @@ public static class ParkSceneBuilder
                 Box(booth, c, new Vector3(0.12f, 0.3f, (b.Size.Y + 0.2f) / 4f), new Vector3(b.MinX - 0.25f, 2.2f, b.MinZ - 0.1f + ((s + 0.5f) * (b.Size.Y + 0.2f) / 4f)));
             }
 
-            Label(booth, "TICKETS", 0.34f, new Vector3(bx - 0.6f, 2.45f, bz), P.Text, 60f);
+            Label(booth, "TICKETS", 0.3f, new Vector3(bx, 1.75f, b.MinZ - 0.12f), P.Text, 60f);
             AddObstacle(booth, new Vector3(bx, 0, b.MinZ), new Vector2(b.Size.X, 0.14f));
             AddObstacle(booth, new Vector3(b.MaxX, 0, bz), new Vector2(0.14f, b.Size.Y));
             AddObstacle(booth, new Vector3(b.MinX, 0, bz), new Vector2(0.14f, b.Size.Y));
 
             var ticketPoint = Anchor(lane, "TicketPoint", ticketAt, -90f);
-            Box(ticketPoint, P.Gold, new Vector3(0.9f, 0.01f, 0.9f), new Vector3(0, DecalTop, 0), lit: false);
+            Flat(ticketPoint, P.Gold, new Vector2(0.9f, 0.9f), Vector3.Zero, DecalTop, lit: false);
             var playerPoint = Anchor(lane, "PlayerPoint", ticketAt, -90f);
             var collectorStand = Anchor(lane, "CollectorStand", ticketAt, -90f);
             var marker = Anchor(lane, "Marker", ticketAt, 0f);
@@ -345,7 +354,6 @@ public static class ParkSceneBuilder
 
             // Inside the gate: the pile patch, the hire pad and the unlock pad spots.
             var pileRect = T.LanePileLocal;
-            Box(lane, new Color(120, 200, 120), new Vector3(pileRect.Size.X, 0.01f, pileRect.Size.Y), new Vector3(pileRect.Center.X, DecalTop, pileRect.Center.Z), lit: false);
             var pile = Anchor(lane, "CashPile", new Vector3(pileRect.MinX, 0f, pileRect.MinZ), 0f);
             var hire = Anchor(lane, "CollectorHirePad", T.LaneHirePadLocal, 180f);
             var unlock = Anchor(lane, "UnlockPad", T.LaneUnlockPadLocal, 180f);
@@ -386,12 +394,16 @@ public static class ParkSceneBuilder
             return sign;
         }
 
+        // A thin plate whose top is at world height <paramref name="top"/> (the object stands on the ground).
+        private static void Flat(SceneObject obj, Color color, Vector2 size, Vector3 localCenter, float top, bool lit = true) =>
+            Box(obj, color, new Vector3(size.X, 0.006f, size.Y), new Vector3(localCenter.X, top - 0.003f, localCenter.Z), lit);
+
         private static void AddObstacle(SceneObject obj, Vector3 center, Vector2 size)
         {
             var o = obj.AddComponent<NavObstacle>();
             o.Center = center;
             o.Size = size;
-            o.Clearance = 0.12f;
+            o.Clearance = 0.2f;
         }
 
         private void BuildExit(out SceneObject exitPoint, out SceneObject exitVolume)
@@ -413,10 +425,10 @@ public static class ParkSceneBuilder
             Label(exit, "EXIT", 0.6f, new Vector3(mid, 3.1f, -20.3f), P.Text, 120f);
 
             // A path out to the sidewalk, for looks and for the player's way to the bus.
-            Box(exit, P.Path, new Vector3(g.Size.X - 0.6f, 0.01f, 3f), new Vector3(mid, PlazaTop + 0.001f, -18.7f), lit: true);
+            Flat(exit, P.Path, new Vector2(g.Size.X - 0.6f, 3f), new Vector3(mid, 0, -18.7f), FloorTop);
             exitPoint = Anchor(exit, "ExitPoint", T.ExitPointAt, 180f);
             exitVolume = TriggerBox(exit, "ExitVolume", T.ExitVolumeRect, 2f, "Exit Point");
-            Box(exit, new Color(250, 214, 80), new Vector3(g.Size.X - 0.8f, 0.01f, 0.25f), new Vector3(mid, DecalTop, -20.6f), lit: false);
+            Flat(exit, new Color(250, 214, 80), new Vector2(g.Size.X - 0.8f, 0.25f), new Vector3(mid, 0, -20.6f), FloorTop, lit: false);
         }
 
         // ---------------------------------------------------------------- inside
@@ -435,7 +447,7 @@ public static class ParkSceneBuilder
 
             // Roundabout with the fountain where the avenues meet.
             var round = inside.CreateChild("Roundabout", T.RoundaboutAt);
-            Shape(round, MeshShape.Cylinder, P.Plaza, new Vector3(T.RoundaboutRadius * 2f, 0.01f, T.RoundaboutRadius * 2f), new Vector3(0, PlazaTop - 0.004f, 0));
+            Shape(round, MeshShape.Cylinder, P.Plaza, new Vector3(T.RoundaboutRadius * 2f, 0.01f, T.RoundaboutRadius * 2f), new Vector3(0, PlazaTop - 0.005f, 0));
             WalkableCircle("Roundabout", T.RoundaboutAt, T.RoundaboutRadius);
             BuildFountain(round);
 
@@ -450,11 +462,11 @@ public static class ParkSceneBuilder
             {
                 var rect = T.ZoneRects[z];
                 var zone = TriggerBox(inside, $"WaitingZone{z}", rect, 1f);
-                Box(zone, P.ZoneFloor, new Vector3(rect.Size.X, 0.01f, rect.Size.Y), new Vector3(0, FloorTop - 0.005f, 0), lit: true);
-                Box(zone, P.PathEdge, new Vector3(rect.Size.X + 0.4f, 0.01f, 0.2f), new Vector3(0, FloorTop - 0.004f, -rect.Size.Y / 2f), lit: true);
-                Box(zone, P.PathEdge, new Vector3(rect.Size.X + 0.4f, 0.01f, 0.2f), new Vector3(0, FloorTop - 0.004f, rect.Size.Y / 2f), lit: true);
-                Box(zone, P.PathEdge, new Vector3(0.2f, 0.01f, rect.Size.Y), new Vector3(-rect.Size.X / 2f, FloorTop - 0.004f, 0), lit: true);
-                Box(zone, P.PathEdge, new Vector3(0.2f, 0.01f, rect.Size.Y), new Vector3(rect.Size.X / 2f, FloorTop - 0.004f, 0), lit: true);
+                Flat(zone, P.ZoneFloor, rect.Size, Vector3.Zero, FloorTop);
+                Flat(zone, P.PathEdge, new Vector2(rect.Size.X + 0.4f, 0.2f), new Vector3(0, 0, -rect.Size.Y / 2f), DecalTop);
+                Flat(zone, P.PathEdge, new Vector2(rect.Size.X + 0.4f, 0.2f), new Vector3(0, 0, rect.Size.Y / 2f), DecalTop);
+                Flat(zone, P.PathEdge, new Vector2(0.2f, rect.Size.Y), new Vector3(-rect.Size.X / 2f, 0, 0), DecalTop);
+                Flat(zone, P.PathEdge, new Vector2(0.2f, rect.Size.Y), new Vector3(rect.Size.X / 2f, 0, 0), DecalTop);
                 zones.Add(zone);
             }
 
@@ -525,8 +537,8 @@ public static class ParkSceneBuilder
             float f = spec.Depth / 2f;
             float hw = w / 2f;
 
-            Box(root, stall ? P.StallFloor : P.PlotFloor, new Vector3(w, 0.01f, spec.Depth), new Vector3(0, FloorTop - 0.005f, 0));
-            Box(root, new Color(204, 150, 120), new Vector3(w, 0.01f, T.CorridorDepth), new Vector3(0, BandTop - 0.005f, f + (T.CorridorDepth / 2f)));
+            Flat(root, stall ? P.StallFloor : P.PlotFloor, new Vector2(w, spec.Depth), Vector3.Zero, FloorTop);
+            Flat(root, new Color(204, 150, 120), new Vector2(w, T.CorridorDepth), new Vector3(0, 0, f + (T.CorridorDepth / 2f)), FloorTop);
             var block = root.AddComponent<NavObstacle>();
             block.Size = new Vector2(w, spec.Depth);
             block.Clearance = 0.1f;
@@ -550,30 +562,36 @@ public static class ParkSceneBuilder
                 Box(gateArch, spec.Accent, new Vector3(1.8f, 0.3f, 0.22f), new Vector3(0, 2.45f, 0));
             }
 
-            QueueRail(root, new Vector3(-hw, 0, f + T.CorridorDepth), new Vector3(hw, 0, f + T.CorridorDepth));
+            // The rail closes the corridor in front of the ride but leaves its ends open, where the lines' tails
+            // come in from the plaza; a stall's line runs one way only, so its far end is closed.
+            float railZ = f + T.CorridorDepth;
+            if (stall)
+            {
+                QueueRail(root, new Vector3(-hw + 1.1f, 0, railZ), new Vector3(hw, 0, railZ));
+                QueueRail(root, new Vector3(hw, 0, railZ), new Vector3(hw, 0, f));
+            }
+            else
+            {
+                QueueRail(root, new Vector3(-hw + 1.2f, 0, railZ), new Vector3(hw - 1.2f, 0, railZ));
+            }
 
             var lanes = new List<RideLaneLayout>();
-            var laneSpecs = stall
-                ? new[] { (Head: 1.6f, Dir: -1f, Ticket: new Vector3(1.6f, 0, f + 2.5f), Pile: new GroundRect(-1.2f, f + 2.0f, 0.2f, f + 3.4f), Hire: new Vector3(1.8f, 0, f + 4.6f)) }
-                : new[]
-                {
-                    (Head: -0.9f, Dir: -1f, Ticket: new Vector3(-1.5f, 0, f + 2.5f), Pile: new GroundRect(-4.6f, f + 2.0f, -3.2f, f + 3.4f), Hire: new Vector3(-3.6f, 0, f + 4.7f)),
-                    (Head: 0.9f, Dir: 1f, Ticket: new Vector3(1.5f, 0, f + 2.5f), Pile: new GroundRect(3.2f, f + 2.0f, 4.6f, f + 3.4f), Hire: new Vector3(3.6f, 0, f + 4.7f)),
-                };
+            var band = stall ? T.StallBand : T.RideBand;
+            var laneSpecs = band.Lanes;
             for (int l = 0; l < laneSpecs.Length; l++)
             {
-                var ls = laneSpecs[l];
+                var ls = laneSpecs[l].At(f);
                 var lane = root.CreateChild($"Lane{l}");
                 var places = new List<SceneObject>();
                 for (int i = 0; i < T.RidePlaces; i++)
                 {
-                    var at = new Vector3(ls.Head + (ls.Dir * T.RidePlaceSpacing * i), 0f, f + T.PlaceRow);
+                    var at = new Vector3(ls.HeadX + (ls.Dir * T.RidePlaceSpacing * i), 0f, f + T.PlaceRow);
                     places.Add(Anchor(lane, $"StandingPlace{i}", at, MathUtil.YawDegrees(ls.Ticket - at)));
                 }
 
-                float facing = MathUtil.YawDegrees(new Vector3(ls.Head, 0, f + T.PlaceRow) - ls.Ticket);
+                float facing = MathUtil.YawDegrees(new Vector3(ls.HeadX, 0, f + T.PlaceRow) - ls.Ticket);
                 var ticket = Anchor(lane, "TicketPoint", ls.Ticket, facing);
-                Box(ticket, P.Gold, new Vector3(0.8f, 0.01f, 0.8f), new Vector3(0, DecalTop, 0), lit: false);
+                Flat(ticket, P.Gold, new Vector2(0.8f, 0.8f), Vector3.Zero, DecalTop, lit: false);
                 var stand = ticket.CreateChild("TicketStand", new Vector3(0.75f, 0, 0.1f));
                 Box(stand, P.Metal, new Vector3(0.08f, 1.2f, 0.08f), new Vector3(0, 0.6f, 0));
                 Box(stand, spec.Theme, new Vector3(0.5f, 0.34f, 0.06f), new Vector3(0, 1.3f, 0));
@@ -581,7 +599,6 @@ public static class ParkSceneBuilder
                 var collector = Anchor(lane, "CollectorStand", ls.Ticket, facing);
 
                 var pr = ls.Pile;
-                Box(root, new Color(120, 200, 120), new Vector3(pr.Size.X, 0.01f, pr.Size.Y), new Vector3(pr.Center.X, DecalTop, pr.Center.Z), lit: false);
                 var pile = _root.CreateChild($"Plot{spec.RideId:00}.Lane{l}.CashPile", PileCorner(spec, pr));
                 pile.SetParent(lane, keepWorldPosition: true);
                 pile.Transform.Rotation = Quaternion.Identity;
@@ -599,14 +616,19 @@ public static class ParkSceneBuilder
                 });
             }
 
-            var entry = Anchor(root, "EntryPoint", new Vector3(stall ? 2.4f : 0f, 0f, f + 0.45f), 180f);
-            var exitPoint = Anchor(root, "RideExitPoint", new Vector3(stall ? 2.6f : 4.4f, 0f, f + 6.2f), 0f);
-            var unlock = Anchor(root, "UnlockPad", new Vector3(stall ? -1.0f : 0f, 0f, stall ? f + 4.6f : f + 4.7f), 180f);
-            var repair = Anchor(root, "RepairPad", new Vector3(stall ? -2.2f : 0f, 0f, f + 2.6f), 180f);
-            var lane1Unlock = stall ? null : Anchor(root, "Lane1UnlockPad", new Vector3(1.8f, 0f, f + 4.7f), 180f);
+            var entry = Anchor(root, "EntryPoint", band.Entry + new Vector3(0, 0, f), 180f);
+            entry.Tag = "Ride Entry Point";
+            var entryBox = entry.AddComponent<BoxCollider>();
+            entryBox.IsTrigger = true;
+            entryBox.Size = new Vector3(0.7f, 2f, 0.5f);
+            entryBox.Center = new Vector3(0, 1f, 0);
+            var exitPoint = Anchor(root, "RideExitPoint", band.Exit + new Vector3(0, 0, f), 0f);
+            var unlock = Anchor(root, "UnlockPad", band.Unlock + new Vector3(0, 0, f), 180f);
+            var repair = Anchor(root, "RepairPad", band.Repair + new Vector3(0, 0, f), 180f);
+            var lane1Unlock = band.Lane1Unlock is { } l1 ? Anchor(root, "Lane1UnlockPad", l1 + new Vector3(0, 0, f), 180f) : null;
 
             var model = root.CreateChild("Model");
-            RideModels.Build(model, spec);
+            var seats = RideModels.Build(model, spec);
             model.Hide();
             var locked = BuildLockedLook(root, spec);
 
@@ -619,6 +641,7 @@ public static class ParkSceneBuilder
                 Root = root,
                 FootprintSize = new Vector2(w, spec.Depth),
                 ModelAnchor = model,
+                Seats = seats,
                 Lanes = lanes,
                 EntryPoint = entry,
                 ExitPoint = exitPoint,
@@ -643,7 +666,7 @@ public static class ParkSceneBuilder
             float w = spec.Width;
             float d = spec.Depth;
             float f = d / 2f;
-            Box(look, P.Dirt, new Vector3(w - 0.3f, 0.01f, d - 0.3f), new Vector3(0, FloorTop + 0.002f, 0));
+            Flat(look, P.Dirt, new Vector2(w - 0.3f, d - 0.3f), Vector3.Zero, DecalTop);
 
             // Site hoarding in two alternating colours, a gap-free box round the plot.
             float h = 1.5f;
@@ -740,6 +763,16 @@ public static class ParkSceneBuilder
             foreach (var at in T.LampSpots)
             {
                 Lamp(scenery, new Vector3(at.X, 0f, at.Y));
+            }
+
+            // Planters mark the corners of each waiting zone.
+            int k = 0;
+            foreach (var z in T.ZoneRects)
+            {
+                foreach (var (x, y) in new[] { (z.MinX - 1.5f, z.MinZ - 1f), (z.MaxX + 1.5f, z.MinZ - 1f), (z.MinX - 1.5f, z.MaxZ + 1f), (z.MaxX + 1.5f, z.MaxZ + 1f) })
+                {
+                    Planter(scenery, new Vector3(x, 0f, y), k++);
+                }
             }
         }
 

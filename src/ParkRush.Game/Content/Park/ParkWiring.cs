@@ -27,7 +27,8 @@ public static class ParkWiring
     public static WiredPark Build(GameplaySceneContext ctx)
     {
         var layout = ParkSceneBuilder.Build(ctx.Scene, ctx.WorldRoot);
-        var manager = ParkManagerScript_Handler.pmsh ?? ctx.Scene.FindFirst<ParkManagerScript_Handler>()
+        // Inside the build the singletons have not registered yet, so look in this scene, not at the static slot.
+        var manager = ctx.Scene.FindFirst<ParkManagerScript_Handler>()
             ?? ctx.WorldRoot.CreateChild("ParkManagerScript_Handler").AddComponent<ParkManagerScript_Handler>();
         ctx.Player.Transform.Position = layout.PlayerStart.Transform.Position;
         ctx.Player.Transform.Rotation = layout.PlayerStart.Transform.Rotation;
@@ -84,8 +85,10 @@ public static class ParkWiring
                 driver.vipAIPeoplesPrefab.Add(VisitorTemplate(look, vip: true));
             }
 
-            var spawner = layout.BusDropArea.AddComponent<VisitorDropSpawner>();
-            spawner.dropArea = layout.BusDropArea.GetComponent<Collider>();
+            // Without a drop box of its own, visitors are let off in the outside waiting area.
+            var dropArea = layout.BusDropArea ?? layout.OutsideWaitingArea;
+            var spawner = dropArea.AddComponent<VisitorDropSpawner>();
+            spawner.dropArea = dropArea.GetComponent<Collider>();
             spawner.dropParent = layout.WorldRoot.CreateChild("DroppedVisitors");
 
             layout.ExitVolume.Tag = AIPerson_Park.ExitPointTag;

@@ -168,8 +168,7 @@ public static class VisitorLooks
         float leg = HumanoidBuilder.LegLength;
 
         // Face, hands and shoes.
-        Box(head, Eye, new Vector3(0.045f, 0.055f, 0.02f), new Vector3(-0.065f, 0.19f, 0.136f), lit: false);
-        Box(head, Eye, new Vector3(0.045f, 0.055f, 0.02f), new Vector3(0.065f, 0.19f, 0.136f), lit: false);
+        ParkMeshes.Add(head, ParkMeshes.Eyes, Eye, new Vector3(0.2f, 0.055f, 1f), new Vector3(0, 0.19f, 0.137f), lit: false);
         Box(leftArm, skin, new Vector3(0.11f, 0.11f, 0.12f), new Vector3(0, -0.63f, 0));
         Box(rightArm, skin, new Vector3(0.11f, 0.11f, 0.12f), new Vector3(0, -0.63f, 0));
         Box(leftLeg, Shoe, new Vector3(0.19f, 0.1f, 0.28f), new Vector3(0, -leg + 0.05f, 0.04f));

@@ -1,0 +1,68 @@
+using System.Numerics;
+using ParkRush.Game.Gameplay;
+
+namespace ParkRush.Game.Tests.Gameplay;
+
+public sealed class CameraTourTests
+{
+    [Fact]
+    public void A_tutorial_tour_shows_the_point_returns_then_shows_its_message()
+    {
+        var game = GameplayFixture.Create().Start();
+        var driver = game.Driver;
+        driver.hideTutorialScreen();
+        driver.hideTutorialScreen();
+        var point = driver.tutorial_CamMovePoints[0];
+        var cam = driver.player_Cam!;
+        var home = cam.Transform.Position;
+
+        driver.playerCameraMoveToTutorialPoint(point, 7, 3, 2);
+        Assert.True(driver.isPlayerCameraMove);
+        Assert.False(game.Shown(driver.joyStick));
+        Assert.True(game.Shown(driver.image_ForCameraMoveToStalls));
+
+        game.Host.RunFor(0.9);
+        Assert.False(driver.tutorial_Arrows[2].ActiveSelf);
+        game.Host.RunFor(0.2);
+        Assert.True(driver.tutorial_Arrows[2].ActiveSelf);
+
+        game.Host.RunFor(2.5);
+        Assert.True(Vector3.Distance(cam.Transform.Position, point.Position) < 0.01f);
+
+        game.Host.RunUntil(() => !driver.isPlayerCameraMove, 3);
+        Assert.InRange(game.Host.Clock.Time, 6.05, 6.2);
+        Assert.Same(driver.player_CamParent!.Owner, cam.Parent);
+        Assert.True(game.Shown(driver.joyStick));
+        Assert.False(game.Shown(driver.image_ForCameraMoveToStalls));
+        Assert.Equal(7, driver.ShownTutorialMessage());
+        Assert.Equal(driver.tutorialNextButton_Txt_Description[3], driver.tutorialNextButton_Txt!.Text);
+
+        game.Host.RunFor(0.6);
+        Assert.True(Vector3.Distance(cam.Transform.Position, home) < 0.05f);
+    }
+
+    [Fact]
+    public void A_tour_is_refused_while_another_runs_or_at_the_boarding_pad()
+    {
+        var game = GameplayFixture.Create().Start();
+        var driver = game.Driver;
+        driver.hideTutorialScreen();
+        driver.hideTutorialScreen();
+
+        Assert.True(driver.playerCameraMoveToPoint(driver.tutorial_CamMovePoints[1]));
+        Assert.False(driver.playerCameraMoveToPoint(driver.tutorial_CamMovePoints[2]));
+        driver.playerCameraMoveToTutorialPoint(driver.tutorial_CamMovePoints[2], 12, 3, 6);
+        game.Host.RunUntil(() => !driver.isPlayerCameraMove, 7);
+        game.Host.RunFor(7);
+
+        // The refused tutorial tour drops its arrow and its message with it.
+        Assert.False(driver.tutorial_Arrows[6].ActiveSelf);
+        Assert.False(game.Shown(driver.tutorial_Screen));
+
+        driver.isPlayerOnVehicleTrigger = true;
+        Assert.False(driver.playerCameraMoveToPoint(driver.tutorial_CamMovePoints[1]));
+        driver.playerCameraMoveToTutorialPoint(driver.tutorial_CamMovePoints[1], 8, 4, 3);
+        Assert.False(driver.isPlayerCameraMove);
+        Assert.True(game.Shown(driver.joyStick));
+    }
+}
