@@ -166,7 +166,7 @@ public sealed class ParkProgressScreen
         var heart = ui.Icon(row, "healthIcon_Image", Icons.Heart, UiPlace.At(UiAnchor.TopLeft, 176f, 96f, 48f, 48f), new Color(236, 72, 96));
         var slider = ui.Slider(row, "ride_HealthSlider", UiPlace.At(UiAnchor.TopLeft, 236f, 108f, 300f, 26f), 1f, UiStyle.Green, interactive: false);
         var handle = slider.Handle!.Owner.GetComponent<UiImage>()!;
-        var healthText = ui.Text(row, "ride_HealthPercentage_Txt", "100%", UiPlace.At(UiAnchor.TopLeft, 552f, 100f, 110f, 42f), UiStyle.FontLarge, RowInk, TextAlign.Left, bold: true);
+        var healthText = ui.Text(row, "ride_HealthPercentage_Txt", "100%", UiPlace.At(UiAnchor.TopLeft, 568f, 100f, 110f, 42f), UiStyle.FontLarge, RowInk, TextAlign.Left, bold: true);
         if (entry.IsStall)
         {
             heart.Owner.SetActive(false);

@@ -42,10 +42,10 @@ internal static class RideDressing
         burst.MinSpeed = 0.4f;
         burst.MaxSpeed = 1.1f;
         burst.SpreadDegrees = 25f;
-        burst.Gravity = new Vector3(0.15f, 0.9f, 0f);
-        burst.Lifetime = 2.4f;
-        burst.LifetimeJitter = 0.8f;
-        burst.Size = 0.45f;
+        burst.Gravity = new Vector3(0.15f, 0.5f, 0f);
+        burst.Lifetime = 1.8f;
+        burst.LifetimeJitter = 0.6f;
+        burst.Size = 0.35f;
         burst.MaxParticles = 40;
         burst.StopAtGround = false;
         smoke.AddComponent<SmokePuffer>();

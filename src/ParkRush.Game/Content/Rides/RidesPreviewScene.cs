@@ -39,7 +39,8 @@ public static class RidesPreviewScene
         scene.Build(() =>
         {
             park = ParkWiring.Build(ctx);
-            rides = RidesWiring.Build(ctx, park);
+            ctx.Park = park;
+            rides = RidesWiring.Build(ctx);
             var show = scene.CreateObject("RidesShowcase").AddComponent<RidesShowcase>();
             show.Rides = rides;
             show.Visitors = ctx.Driver.aIPeoplesPrefab;
@@ -95,12 +96,27 @@ internal sealed class RidesShowcase : Component
             return;
         }
 
+        var manager = ParkManagerScript_Handler.pmsh;
         foreach (var ride in Rides.Rides)
         {
             ride.Pad.Owner.SetActive(false);
             ride.Pad.ride?.SetActive(true);
             ride.Pad.rideLockedObjectsToBeOpen?.SetActive(true);
+            ride.Pad.updateParkProgressUI();
             ride.Record.isUnlocked = true;
+            if (manager != null)
+            {
+                manager.unlockedRideCount += 1;
+                manager.updateUnlockedRidesCount_Txt();
+            }
+        }
+
+        // One ride broken and one under repair, so their looks show too.
+        if (Rides.Rides.Count > 6)
+        {
+            Rides.Rides[4].Record.activeBrokenRide();
+            Rides.Rides[6].Record.activeBrokenRide();
+            Rides.Rides[6].Record.AddRideRepairTime();
         }
     }
 
@@ -118,7 +134,7 @@ internal sealed class RidesShowcase : Component
         var entry = ride.Entry;
         int free = entry.numberTimeList.Count - entry.SeatsTaken;
         bool balloon = entry.isAirBallonEntryPoint;
-        if (ride.Record.isRideBroken || (balloon ? entry.IsBalloonFlying || free == 0 : free <= 1))
+        if (ride.Record.isRideBroken || !ride.Entry.IsActiveAndEnabled || (balloon ? entry.IsBalloonFlying || free == 0 : free <= 1))
         {
             return;
         }

@@ -25,11 +25,15 @@ public static class RidesWiring
     /// <summary>Where the tour camera sits relative to what it shows (the follow camera's offset from the player).</summary>
     public static readonly Vector3 DefaultCameraOffset = new(0f, 10.5f, -11f);
 
+    /// <summary>Wires the rides into the gameplay scene of <paramref name="ctx"/>, on the park its park area wired.</summary>
+    public static WiredRides Build(GameplaySceneContext ctx) =>
+        Build(ctx, ctx.Park ?? throw new InvalidOperationException("The rides go on the park: build the park area first."));
+
     /// <summary>Wires the rides into the gameplay scene of <paramref name="ctx"/> on the wired <paramref name="park"/>.</summary>
     public static WiredRides Build(GameplaySceneContext ctx, WiredPark park)
     {
         WiredRides wired = null!;
-        ctx.Scene.Build(() => wired = Wire(ctx.Scene, ctx.Ui, ctx.Hud.Owner, GameplayUiParent(ctx), ctx.Driver, park));
+        ctx.Scene.Build(() => wired = Wire(ctx.Scene, ctx.Ui, ctx.Screens.Owner, GameplayUiParent(ctx), ctx.Driver, park));
         return wired;
     }
 
@@ -123,6 +127,7 @@ public static class RidesWiring
         {
             int price = RideCatalog.EntranceLanePrice(lane.Index);
             var (padObject, ring, priceText) = RideDressing.Pad(parent, $"EntranceUnlockPad{lane.Index}", lane.UnlockPadAnchor.Transform.Position, 0.9f, new Color(120, 230, 140), "NEW LANE", Icons.People, UiStyle.Blue);
+            lane.TicketPoint.CreateChild($"EntranceLane{lane.Index}Ticket");
             var pad = padObject.AddComponent<UnlockTicketEntryPointTrigger_Handler>();
             pad.ticketEntryPointNamePref = Keys.EntranceLaneOpen(lane.Index);
             pad.ticketEntryPointCurrentPricePref = Keys.EntranceLanePriceLeft(lane.Index);
@@ -199,11 +204,15 @@ public static class RidesWiring
         // Entry, seats and exit.
         var entryObject = plot.EntryPoint;
         entryObject.Tag = AIPerson_Park.RideEntryPointTag;
-        var entryVolume = entryObject.AddComponent<BoxCollider>();
-        entryVolume.IsTrigger = true;
-        // Small and against the gate, clear of the lanes' first places on either side.
-        entryVolume.Size = new Vector3(0.8f, 2f, 0.6f);
-        entryVolume.Center = new Vector3(0f, 1f, 0.1f);
+        if (entryObject.GetComponent<BoxCollider>() == null)
+        {
+            // Small and against the gate, clear of the lanes' first places on either side.
+            var entryVolume = entryObject.AddComponent<BoxCollider>();
+            entryVolume.IsTrigger = true;
+            entryVolume.Size = new Vector3(0.7f, 2f, 0.5f);
+            entryVolume.Center = new Vector3(0f, 1f, 0f);
+        }
+
         var entry = entryObject.AddComponent<RidesEntryPoint_Handler>();
         entry.ride = plot.Root;
         entry.rideExitPoint = plot.ExitPoint.Transform;
@@ -245,7 +254,7 @@ public static class RidesWiring
         {
             var lane1 = plot.Lanes[1];
             lane1.Root.SetActive(false);
-            var (padObject, ring, priceText) = RideDressing.Pad(lane0, "SecondLaneUnlockPad", plot.Lane1UnlockPadAnchor.Transform.Position, 0.75f, new Color(120, 230, 140), "2ND LINE", Icons.Ticket, UiStyle.Green);
+            var (padObject, ring, priceText) = RideDressing.Pad(lane0, $"Ride{id:00}Lane1UnlockPad", plot.Lane1UnlockPadAnchor.Transform.Position, 0.75f, new Color(120, 230, 140), "2ND LINE", Icons.Ticket, UiStyle.Green);
             secondLanePad = padObject.AddComponent<UnlockTicketEntryPointTrigger_Handler>();
             secondLanePad.ticketEntryPointNamePref = Keys.SecondLaneOpen(id);
             secondLanePad.ticketEntryPointCurrentPricePref = Keys.SecondLanePriceLeft(id);
@@ -281,6 +290,8 @@ public static class RidesWiring
     private static RidesTicketCollectorTrigger WireTicketPoint(RideSpec spec, RideLaneLayout lane, SceneObject entry, CashCollectorTrigger pile)
     {
         var pointObject = lane.TicketPoint;
+        // A plainly named spot, so scripts can walk the player here.
+        pointObject.CreateChild($"Ride{spec.RideId:00}Lane{lane.Index}Ticket");
         var trigger = pointObject.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(1.2f, 2f, 1.2f);
@@ -308,7 +319,7 @@ public static class RidesWiring
     private static UnlockRideTrigger_Handler WireUnlockPad(UiBuilder ui, SceneObject screenParent, RideSpec spec, PlotLayout plot, Rides_Handler record, SceneObject rideObject, ParkProgressScreen progress, Vector3 cameraOffset)
     {
         int id = spec.RideId;
-        var (padObject, ring, priceText) = RideDressing.Pad(plot.Root, "RideUnlockPad", plot.UnlockPadAnchor.Transform.Position, 1.0f, new Color(255, 210, 70), "UNLOCK " + plot.DisplayName, PlotIcon(id), PlotTheme(id));
+        var (padObject, ring, priceText) = RideDressing.Pad(plot.Root, $"Ride{id:00}UnlockPad", plot.UnlockPadAnchor.Transform.Position, 1.0f, new Color(255, 210, 70), "UNLOCK " + plot.DisplayName, PlotIcon(id), PlotTheme(id));
         var pad = padObject.AddComponent<UnlockRideTrigger_Handler>();
         pad.rideNamePref = Keys.RideOpen(id);
         pad.rideCurrentPricePref = Keys.RidePriceLeft(id);
@@ -341,7 +352,7 @@ public static class RidesWiring
 
     private static RepairRideTriggerHandler WireRepairPad(UiBuilder ui, SceneObject screenParent, RideSpec spec, PlotLayout plot, Rides_Handler record, SceneObject broken)
     {
-        var (padObject, ring, priceText) = RideDressing.Pad(broken, "RepairPad", plot.RepairPadAnchor.Transform.Position, 0.8f, new Color(255, 150, 60), "REPAIR", Icons.Wrench, UiStyle.Red);
+        var (padObject, ring, priceText) = RideDressing.Pad(broken, $"Ride{spec.RideId:00}RepairPad", plot.RepairPadAnchor.Transform.Position, 0.8f, new Color(255, 150, 60), "REPAIR", Icons.Wrench, UiStyle.Red);
         priceText.Text = PadMoney.PriceText(spec.RepairPrice);
         var pad = padObject.AddComponent<RepairRideTriggerHandler>();
         pad.ridesHandler = record;
