@@ -60,6 +60,7 @@ public sealed partial class Rides_Handler
 
     // The health the row shows; kept here too so a ride without a row still wears and repairs.
     private float _health = 1f;
+    private int _shownRepairSeconds = -1;
 
     /// <summary>The ride's health, 0..1 of <see cref="rideMaxHealth"/>, as the row's bar shows it.</summary>
     public float Health => ride_HealthSlider?.Value ?? _health;
@@ -213,14 +214,19 @@ public sealed partial class Rides_Handler
                 rideRepair_Workers?.SetActive(true);
             }
 
-            if (rideRepairTime_Txt != null)
+            // The text changes once a second; rewriting it every frame would make a new string each time.
+            var left = rideRepairTime - Clock.LocalNow;
+            int wholeSeconds = (int)Math.Max(0, left.TotalSeconds);
+            if (rideRepairTime_Txt != null && wholeSeconds != _shownRepairSeconds)
             {
-                rideRepairTime_Txt.Text = ParkManagerScript_Handler.pmsh?.FormatTime(rideRepairTime - Clock.LocalNow) ?? string.Empty;
+                _shownRepairSeconds = wholeSeconds;
+                rideRepairTime_Txt.Text = ParkManagerScript_Handler.pmsh?.FormatTime(left) ?? string.Empty;
             }
 
             return;
         }
 
+        _shownRepairSeconds = -1;
         Prefs.SetInt(rideRepairTimeStart_Pref, 0);
         Prefs.Flush();
         rideRepiarTimer_BG?.SetActive(false);

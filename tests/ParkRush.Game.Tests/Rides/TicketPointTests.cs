@@ -1,4 +1,5 @@
 using System.Numerics;
+using ParkRush.Game.Park;
 
 namespace ParkRush.Game.Tests.Rides;
 
@@ -22,6 +23,34 @@ public sealed class TicketPointTests : RideTests
         Assert.Equal(1, ride.Ride.numberOfPeoplesMoveTowardRide);
         park.Host.RunUntil(() => ride.Entry.SeatsTaken == 1, 5, "the visitor walks into the ride");
         Assert.Equal(visitor.Owner, ride.Riders().Single());
+    }
+
+    [Fact]
+    public void A_hired_collector_serves_the_point_without_the_player_until_it_leaves()
+    {
+        var park = RideFixture.Create();
+        var ride = park.Ride(0, Vector3.Zero, ticketPrice: 10, cashPerTicket: 1);
+        var collector = park.Host.Build(() =>
+        {
+            var figure = park.Scene.CreateObject("Collector");
+            var person = figure.AddComponent<TicketCollectorPerson>();
+            person.currentTicketCollectorPerson = TicketCollectorPersonKind.ridesTicketCollectorPerson;
+            person.ridesTicketCollectorTrigger = ride.Point.Owner;
+            figure.SetActive(false);
+            return figure;
+        });
+        park.QueueAtFront(ride);
+        park.Host.RunFor(1);
+
+        collector.SetActive(true);
+        Assert.True(ride.Point.isTicketCollectorHire);
+        park.Host.RunUntil(() => ride.Pile.cashCountInCollector == 10, 4, "the collector takes the payment");
+
+        collector.SetActive(false);
+        Assert.False(ride.Point.isEnter);
+        park.QueueAtFront(ride);
+        park.Host.RunFor(4);
+        Assert.Equal(10, ride.Pile.cashCountInCollector);
     }
 
     [Fact]

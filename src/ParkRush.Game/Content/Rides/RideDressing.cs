@@ -4,7 +4,9 @@ using ParkRush.Engine.Core;
 using ParkRush.Engine.Interface;
 using ParkRush.Engine.Physics;
 using ParkRush.Engine.Rendering;
+using ParkRush.Game.Content.Park;
 using ParkRush.Game.Gameplay;
+using ParkRush.Game.Park;
 using ParkRush.Game.Rides;
 using static ParkRush.Game.Content.Rides.RideKit;
 using C = ParkRush.Game.Content.Rides.RidePalette;
@@ -19,6 +21,7 @@ internal static class RideDressing
 {
     private static readonly Color Soot = new(46, 44, 52);
     private static readonly Color[] SmokeGreys = [new(90, 90, 96), new(120, 120, 128), new(70, 70, 78), new(150, 150, 158)];
+    private static readonly HumanoidLook CollectorLook = new(new Color(238, 196, 156), new Color(70, 150, 230), new Color(40, 44, 60), new Color(50, 34, 24));
     private static readonly HumanoidLook WorkerLook = new(new Color(226, 182, 140), new Color(250, 140, 40), new Color(50, 60, 90), new Color(60, 40, 26));
 
     /// <summary>Repair crews swing their hammers.</summary>
@@ -90,6 +93,24 @@ internal static class RideDressing
 
         crew.SetActive(false);
         return crew;
+    }
+
+    /// <summary>A hired ticket collector for a ride lane's point, standing at the lane's collector spot, hidden until hired.</summary>
+    public static TicketCollectorPerson Collector(Scene scene, RideLaneLayout lane, string name)
+    {
+        var figure = HumanoidBuilder.Build(scene, name, CollectorLook, lane.CollectorStandAnchor);
+        figure.GetComponent<Animator>()!.Controller = ParkWiring.CollectorController;
+        var head = figure.FindDescendant("Head");
+        if (head != null)
+        {
+            Box(head, C.White, new Vector3(0.31f, 0.09f, 0.31f), new Vector3(0f, 0.33f, 0f));
+        }
+
+        var person = figure.AddComponent<TicketCollectorPerson>();
+        person.currentTicketCollectorPerson = TicketCollectorPersonKind.ridesTicketCollectorPerson;
+        person.ridesTicketCollectorTrigger = lane.TicketPoint;
+        figure.SetActive(false);
+        return person;
     }
 
     /// <summary>The repair countdown above the ride: a clock badge with the time beside it, hidden.</summary>

@@ -113,7 +113,47 @@ public static class RidesWiring
             driver.parkOutSideObjectsToBeOpenAfterTutorial = [.. driver.parkOutSideObjectsToBeOpenAfterTutorial, entrancePads[1].Owner];
         }
 
+        PlaceTutorialMarks(driver, rides, entrancePads, cameraOffset);
         return new WiredRides(rides, entrancePads, progress);
+    }
+
+    // The tutorial's arrows and camera points that show the first ride and the first lane go onto them.
+    private static void PlaceTutorialMarks(GameplayScript_Handler driver, List<BuiltRide> rides, List<UnlockTicketEntryPointTrigger_Handler> entrancePads, Vector3 cameraOffset)
+    {
+        var first = rides[0];
+        var lane = first.Park.Layout.Lanes[0];
+        var arrows = new (int Arrow, SceneObject? At)[]
+        {
+            (2, first.Pad.Owner),
+            (3, entrancePads.Count > 0 ? entrancePads[0].Owner : null),
+            (4, lane.TicketPoint),
+            (5, lane.CashPileAnchor),
+            (6, first.SecondLanePad?.Owner),
+        };
+        foreach (var (index, at) in arrows)
+        {
+            if (at != null && index < driver.tutorial_Arrows.Length && driver.tutorial_Arrows[index].IsLive())
+            {
+                var arrow = driver.tutorial_Arrows[index].Transform;
+                var p = at.Transform.Position;
+                arrow.Position = new Vector3(p.X, arrow.Position.Y, p.Z);
+            }
+        }
+
+        var views = new (int Point, SceneObject? At)[]
+        {
+            (0, first.Pad.Owner),
+            (1, entrancePads.Count > 0 ? entrancePads[0].Owner : null),
+            (2, first.SecondLanePad?.Owner),
+            (3, rides.Count > 1 ? rides[1].Pad.Owner : null),
+        };
+        foreach (var (index, at) in views)
+        {
+            if (at != null && index < driver.tutorial_CamMovePoints.Length && driver.tutorial_CamMovePoints[index] != null)
+            {
+                driver.tutorial_CamMovePoints[index].Position = at.Transform.Position + cameraOffset;
+            }
+        }
     }
 
     private static SceneObject GameplayUiParent(GameplaySceneContext ctx) =>
@@ -242,9 +282,11 @@ public static class RidesWiring
 
         // The lanes: a ticket point at each; the first opens with the ride, the second by its own pad.
         var points = new List<RidesTicketCollectorTrigger>();
+        var collectors = new List<TicketCollectorPerson>();
         foreach (var lane in plot.Lanes)
         {
             points.Add(WireTicketPoint(spec, lane, entryObject, wiredRide.Piles[lane.Index]));
+            collectors.Add(RideDressing.Collector(scene, lane, $"TicketCollector.Ride{id:00}Lane{lane.Index}"));
         }
 
         var lane0 = plot.Lanes[0].Root;
@@ -284,7 +326,7 @@ public static class RidesWiring
         }
 
         WireRow(progress.Rows[id], record, pad);
-        return new BuiltRide(spec, wiredRide, entry, points, pad, repairPad, secondLanePad, running);
+        return new BuiltRide(spec, wiredRide, entry, points, collectors, pad, repairPad, secondLanePad, running);
     }
 
     private static RidesTicketCollectorTrigger WireTicketPoint(RideSpec spec, RideLaneLayout lane, SceneObject entry, CashCollectorTrigger pile)
@@ -466,12 +508,16 @@ public sealed class LockedLookSwitch : Component
     protected override void OnEnable() => lockedLook?.SetActive(false);
 }
 
-/// <summary>One wired ride.</summary>
+/// <summary>
+/// One wired ride. Its <see cref="Collectors"/> stand hidden at each lane's collector spot, ready for a hire pad
+/// (at the lane's collector hire pad anchor) to show them.
+/// </summary>
 public sealed record BuiltRide(
     RideSpec Spec,
     WiredRide Park,
     RidesEntryPoint_Handler Entry,
     IReadOnlyList<RidesTicketCollectorTrigger> TicketPoints,
+    IReadOnlyList<TicketCollectorPerson> Collectors,
     UnlockRideTrigger_Handler Pad,
     RepairRideTriggerHandler RepairPad,
     UnlockTicketEntryPointTrigger_Handler? SecondLanePad,
