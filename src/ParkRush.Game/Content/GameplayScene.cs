@@ -30,6 +30,7 @@ public static partial class GameplayScene
     private static readonly Action<GameplaySceneContext>[] Areas =
     [
         ctx => ctx.Park = Park.ParkWiring.Build(ctx),
+        ctx => Rides.RidesWiring.Build(ctx),
     ];
 
     /// <summary>Builds the scene into <paramref name="scene"/> (called by the scene load, inside a build).</summary>
