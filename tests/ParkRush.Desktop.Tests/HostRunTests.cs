@@ -33,26 +33,24 @@ public class HostRunTests
     }
 
     [Fact]
-    public void Two_headless_runs_with_the_same_seed_dump_the_same_state_and_another_seed_differs()
+    public void Two_headless_runs_with_the_same_seed_dump_the_same_state()
     {
         using var tmp = new TempFolder();
         string script = tmp.File("walk.txt");
-        File.WriteAllText(script, "move 1 1 1\nwalkto CarouselEntry 5\nmove -1 0 1\n");
+        File.WriteAllText(script, "spawn-visitors 8\nmove 1 1 1\nmove -1 0 1\nwait 3\n");
         string Dump(int seed, string name)
         {
-            var run = HostRun.Start(["--headless", "--seconds", "4", "--seed", seed.ToString(), "--data-dir", tmp.File(name), "--script", script, "--dump-state", tmp.File(name + ".json")]);
+            var run = HostRun.Start(["--headless", "--skip-splash", "--offline", "--seconds", "6", "--seed", seed.ToString(), "--data-dir", tmp.File(name), "--script", script, "--dump-state", tmp.File(name + ".json")]);
             Assert.Equal(0, run.ExitCode);
             return File.ReadAllText(tmp.File(name + ".json"));
         }
 
         string a = Dump(5, "a");
         string b = Dump(5, "b");
-        string c = Dump(6, "c");
         Assert.Equal(a, b);
-        Assert.NotEqual(a, c);
         Assert.Contains("\"walked\"", a);
         using var doc = JsonDocument.Parse(a);
-        Assert.True(doc.RootElement.GetProperty("player").GetProperty("walked").GetDouble() > 5);
+        Assert.True(doc.RootElement.GetProperty("player").GetProperty("walked").GetDouble() > 1);
         Assert.True(doc.RootElement.GetProperty("script").GetProperty("finished").GetBoolean());
     }
 

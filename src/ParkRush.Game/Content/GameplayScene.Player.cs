@@ -15,7 +15,7 @@ public static partial class GameplayScene
     internal static readonly HumanoidLook OwnerLook = new(new Color(246, 206, 168), new Color(38, 92, 214), new Color(36, 42, 66), new Color(92, 56, 30));
 
     // Camera rig: the camera sits up and behind the player, looking down into the park (+Z is "up the screen").
-    internal static readonly Vector3 CameraOffset = new(0f, 10.5f, -11f);
+    internal static readonly Vector3 CameraOffset = new(0f, 15f, -13.5f);
     internal const float CameraFieldOfView = 40f;
     internal const float CameraSmoothTime = 0.15f;
     internal static readonly Vector3 VehicleCameraOffset = new(0f, 15f, -15f);

@@ -29,7 +29,8 @@ public static partial class GameplayScene
     // Area builders, run in this order after the core.
     private static readonly Action<GameplaySceneContext>[] Areas =
     [
-        BuildStandInGround,
+        ctx => ctx.Park = Park.ParkWiring.Build(ctx),
+        ctx => Rides.RidesWiring.Build(ctx),
     ];
 
     /// <summary>Builds the scene into <paramref name="scene"/> (called by the scene load, inside a build).</summary>

@@ -55,4 +55,7 @@ public sealed class GameplaySceneContext
 
     /// <summary>An interface builder in the house style, for screens and labels.</summary>
     public UiBuilder Ui { get; }
+
+    /// <summary>The park as built and wired (lanes, plots, piles, the manager), once the park's builder has run.</summary>
+    public Park.WiredPark? Park { get; set; }
 }

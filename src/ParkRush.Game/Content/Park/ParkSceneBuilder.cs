@@ -81,7 +81,7 @@ public static class ParkSceneBuilder
                 }
             }
 
-            var outside = BuildOutside(out var waiting, out var drops, out var dropArea, out var dropPile, out var boardingPad);
+            BuildOutside(out var waiting, out var drops, out var dropArea, out var dropPile, out var boardingPad);
             var lanes = BuildEntrance();
             BuildExit(out var exitPoint, out var exitVolume);
             var zones = BuildInside(out var spawn);
@@ -98,7 +98,6 @@ public static class ParkSceneBuilder
             var start = Anchor(_root, "PlayerStart", T.PlayerStartAt, 0f);
             var spawnParent = _root.CreateChild("SpawnedVisitors");
             BuildCameraPoints();
-            _ = outside;
 
             return new ParkLayout
             {
@@ -161,7 +160,7 @@ public static class ParkSceneBuilder
 
         // ---------------------------------------------------------------- outside
 
-        private SceneObject BuildOutside(out SceneObject waiting, out List<SceneObject> drops, out SceneObject dropArea, out SceneObject dropPile, out SceneObject boardingPad)
+        private void BuildOutside(out SceneObject waiting, out List<SceneObject> drops, out SceneObject dropArea, out SceneObject dropPile, out SceneObject boardingPad)
         {
             var outside = _root.CreateChild("Outside");
 
@@ -223,7 +222,6 @@ public static class ParkSceneBuilder
             Flat(boardingPad, P.FenceWhite, new Vector2(2.6f, 0.16f), new Vector3(0, 0, -1.2f), DecalTop, lit: false);
             Flat(boardingPad, P.FenceWhite, new Vector2(0.16f, 2.24f), new Vector3(1.22f, 0, 0), DecalTop, lit: false);
             Flat(boardingPad, P.FenceWhite, new Vector2(0.16f, 2.24f), new Vector3(-1.22f, 0, 0), DecalTop, lit: false);
-            return outside;
         }
 
         // ---------------------------------------------------------------- entrance
@@ -578,25 +576,20 @@ public static class ParkSceneBuilder
             }
 
             var lanes = new List<RideLaneLayout>();
-            var laneSpecs = stall
-                ? new[] { (Head: 1.6f, Dir: -1f, Ticket: new Vector3(1.6f, 0, f + 2.5f), Pile: new GroundRect(-1.2f, f + 2.0f, 0.2f, f + 3.4f), Hire: new Vector3(1.8f, 0, f + 4.6f)) }
-                : new[]
-                {
-                    (Head: -0.9f, Dir: -1f, Ticket: new Vector3(-0.7f, 0, f + 2.5f), Pile: new GroundRect(-4.6f, f + 2.0f, -3.2f, f + 3.4f), Hire: new Vector3(-3.6f, 0, f + 4.7f)),
-                    (Head: 0.9f, Dir: 1f, Ticket: new Vector3(0.7f, 0, f + 2.5f), Pile: new GroundRect(3.2f, f + 2.0f, 4.6f, f + 3.4f), Hire: new Vector3(3.6f, 0, f + 4.7f)),
-                };
+            var band = stall ? T.StallBand : T.RideBand;
+            var laneSpecs = band.Lanes;
             for (int l = 0; l < laneSpecs.Length; l++)
             {
-                var ls = laneSpecs[l];
+                var ls = laneSpecs[l].At(f);
                 var lane = root.CreateChild($"Lane{l}");
                 var places = new List<SceneObject>();
                 for (int i = 0; i < T.RidePlaces; i++)
                 {
-                    var at = new Vector3(ls.Head + (ls.Dir * T.RidePlaceSpacing * i), 0f, f + T.PlaceRow);
+                    var at = new Vector3(ls.HeadX + (ls.Dir * T.RidePlaceSpacing * i), 0f, f + T.PlaceRow);
                     places.Add(Anchor(lane, $"StandingPlace{i}", at, MathUtil.YawDegrees(ls.Ticket - at)));
                 }
 
-                float facing = MathUtil.YawDegrees(new Vector3(ls.Head, 0, f + T.PlaceRow) - ls.Ticket);
+                float facing = MathUtil.YawDegrees(new Vector3(ls.HeadX, 0, f + T.PlaceRow) - ls.Ticket);
                 var ticket = Anchor(lane, "TicketPoint", ls.Ticket, facing);
                 Flat(ticket, P.Gold, new Vector2(0.8f, 0.8f), Vector3.Zero, DecalTop, lit: false);
                 var stand = ticket.CreateChild("TicketStand", new Vector3(0.75f, 0, 0.1f));
@@ -623,16 +616,16 @@ public static class ParkSceneBuilder
                 });
             }
 
-            var entry = Anchor(root, "EntryPoint", new Vector3(stall ? 2.4f : 0f, 0f, f + 0.45f), 180f);
+            var entry = Anchor(root, "EntryPoint", band.Entry + new Vector3(0, 0, f), 180f);
             entry.Tag = "Ride Entry Point";
             var entryBox = entry.AddComponent<BoxCollider>();
             entryBox.IsTrigger = true;
             entryBox.Size = new Vector3(0.7f, 2f, 0.5f);
             entryBox.Center = new Vector3(0, 1f, 0);
-            var exitPoint = Anchor(root, "RideExitPoint", new Vector3(stall ? 2.6f : 4.4f, 0f, f + 6.2f), 0f);
-            var unlock = Anchor(root, "UnlockPad", new Vector3(stall ? -1.0f : 0f, 0f, stall ? f + 4.6f : f + 4.7f), 180f);
-            var repair = Anchor(root, "RepairPad", stall ? new Vector3(-2.2f, 0f, f + 2.6f) : new Vector3(-1.8f, 0f, f + 4.7f), 180f);
-            var lane1Unlock = stall ? null : Anchor(root, "Lane1UnlockPad", new Vector3(1.8f, 0f, f + 4.7f), 180f);
+            var exitPoint = Anchor(root, "RideExitPoint", band.Exit + new Vector3(0, 0, f), 0f);
+            var unlock = Anchor(root, "UnlockPad", band.Unlock + new Vector3(0, 0, f), 180f);
+            var repair = Anchor(root, "RepairPad", band.Repair + new Vector3(0, 0, f), 180f);
+            var lane1Unlock = band.Lane1Unlock is { } l1 ? Anchor(root, "Lane1UnlockPad", l1 + new Vector3(0, 0, f), 180f) : null;
 
             var model = root.CreateChild("Model");
             var seats = RideModels.Build(model, spec);

@@ -21,6 +21,20 @@ internal readonly record struct GroundRect(float MinX, float MinZ, float MaxX, f
 internal readonly record struct PlotSpec(int RideId, string Name, float FrontX, float FrontZ, float Yaw, float Width, float Depth, string Icon, Color Theme, Color Accent);
 
 /// <summary>
+/// One line of a plot, in plot-local metres with Z measured from the plot's front edge: the head place's X and
+/// the direction the line runs along X, the ticket point, the pile patch and the collector hire pad.
+/// </summary>
+internal readonly record struct PlotLaneSpec(float HeadX, float Dir, Vector3 Ticket, GroundRect Pile, Vector3 Hire)
+{
+    /// <summary>The same with Z moved to a front edge at <paramref name="front"/>.</summary>
+    public PlotLaneSpec At(float front) => new(
+        HeadX, Dir, Ticket + new Vector3(0, 0, front), new GroundRect(Pile.MinX, Pile.MinZ + front, Pile.MaxX, Pile.MaxZ + front), Hire + new Vector3(0, 0, front));
+}
+
+/// <summary>The service band in front of a plot: its lines and where its pads and points go (Z from the front edge).</summary>
+internal sealed record PlotBandSpec(PlotLaneSpec[] Lanes, Vector3 Entry, Vector3 Exit, Vector3 Unlock, Vector3 Repair, Vector3? Lane1Unlock);
+
+/// <summary>
 /// Every layout number of the park: the gate, the outside, paths, plazas, plots and decoration spots. World
 /// units are metres; Y is up and the park's gate faces -Z toward the road.
 /// </summary>
@@ -35,7 +49,6 @@ internal static class ParkTables
     public const float LaneHeadZ = 0.6f;
     public const float LaneSpacing = 0.9f;
     public const float LaneHalfWidth = 1.0f;
-    public const float LaneLength = 7.2f;
 
     // Booth beside each lane (lane-local, +X side of the lane).
     public static readonly GroundRect BoothLocal = new(1.5f, -0.6f, 3.7f, 1.8f);
@@ -95,6 +108,27 @@ internal static class ParkTables
     public const float PlaceRow = 0.8f;
     public const float RidePlaceSpacing = 0.75f;
     public const int RidePlaces = 6;
+
+    // A ride's band: two lines meeting at the gate in the middle, pads in a row behind the ticket points.
+    public static readonly PlotBandSpec RideBand = new(
+        [
+            new(-0.9f, -1f, new Vector3(-0.7f, 0, 2.5f), new GroundRect(-4.6f, 2.0f, -3.2f, 3.4f), new Vector3(-3.6f, 0, 4.7f)),
+            new(0.9f, 1f, new Vector3(0.7f, 0, 2.5f), new GroundRect(3.2f, 2.0f, 4.6f, 3.4f), new Vector3(3.6f, 0, 4.7f)),
+        ],
+        Entry: new Vector3(0f, 0, 0.45f),
+        Exit: new Vector3(4.4f, 0, 6.2f),
+        Unlock: new Vector3(0f, 0, 4.7f),
+        Repair: new Vector3(-1.8f, 0, 4.7f),
+        Lane1Unlock: new Vector3(1.8f, 0, 4.7f));
+
+    // A stall's band: one line along the counter, served at its right-hand end.
+    public static readonly PlotBandSpec StallBand = new(
+        [new(1.6f, -1f, new Vector3(1.6f, 0, 2.5f), new GroundRect(-1.2f, 2.0f, 0.2f, 3.4f), new Vector3(1.8f, 0, 4.6f))],
+        Entry: new Vector3(2.4f, 0, 0.45f),
+        Exit: new Vector3(2.6f, 0, 6.2f),
+        Unlock: new Vector3(-1.0f, 0, 4.6f),
+        Repair: new Vector3(-2.2f, 0, 2.6f),
+        Lane1Unlock: null);
 
     private static readonly Color Red = new(226, 74, 74);
     private static readonly Color Yellow = new(250, 200, 70);
