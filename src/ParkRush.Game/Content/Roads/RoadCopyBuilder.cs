@@ -56,9 +56,8 @@ internal static class RoadCopyBuilder
         bool city = layout.Design.Kind == vehiclePath.City;
         var surface = root.CreateChild("Surface");
         // The road's ground lies on its own side of the frame only, a hair above the park's lawn, so neither hides the other.
-        var ground = surface.CreateChild("Ground", layout.GroundCenter with { Y = RoadLayout.GroundHeight });
-        ground.Transform.Rotation = layout.SiteRotation;
-        Shape(ground, MeshShape.Plane, city ? RoadPalette.CityGround : RoadPalette.Sand, new Vector3(layout.GroundSize.X, 1f, layout.GroundSize.Y), Vector3.Zero);
+        var ground = surface.CreateChild("Ground", new Vector3(0f, RoadLayout.GroundHeight, 0f));
+        Custom(ground, RoadMeshes.Name(layout, "ground"), city ? RoadPalette.CityGround : RoadPalette.Sand);
         Custom(surface, RoadMeshes.Name(layout, "asphalt"), city ? RoadPalette.Asphalt : RoadPalette.DesertAsphalt);
         Custom(surface, RoadMeshes.Name(layout, "pavement"), city ? RoadPalette.Sidewalk : RoadPalette.SandDark);
         Custom(surface, RoadMeshes.Name(layout, "lines"), city ? RoadPalette.LineWhite : RoadPalette.LineYellow);
@@ -192,8 +191,10 @@ internal static class RoadCopyBuilder
             label.Size = 0.8f;
             label.Color = new Color(200, 255, 200);
             label.Offset = drop.ShelterAt - drop.Sample.Position + new Vector3(0, 3.8f, 0);
-            PaintStopBox(obj, layout, drop.Sample, RoadPalette.DropGreen);
         }
+
+        // Painted even where the park has its own bay: the copy's asphalt lies over the park's road paint.
+        PaintStopBox(obj, layout, drop.Sample, RoadPalette.DropGreen);
 
         var zone = obj.CreateChild("Zone");
         zone.Transform.Position = drop.Zone.Position;

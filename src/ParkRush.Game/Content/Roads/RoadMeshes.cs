@@ -18,6 +18,7 @@ internal static class RoadMeshes
     {
         float hw = layout.Design.HalfWidth;
         bool city = layout.Design.Kind == vehiclePath.City;
+        MeshLibrary.Register(Name(layout, "ground"), Ground(layout));
         MeshLibrary.Register(Name(layout, "asphalt"), Ribbon(layout, -hw, hw, 0.02f, 0f, float.MaxValue));
         if (city)
         {
@@ -43,6 +44,29 @@ internal static class RoadMeshes
             AddRibbon(edges, layout, -hw + 0.25f, -hw + 0.45f, 0.03f, 0f, float.MaxValue);
             MeshLibrary.Register(Name(layout, "kerbs"), edges.Build());
         }
+    }
+
+    // The ground as a grid of tiles rather than one huge quad: fog and light are worked out per vertex, and a
+    // quad whose corners lie far off would wash the whole ground out in the fog colour.
+    private static MeshData Ground(RoadLayout layout)
+    {
+        const float tile = 20f;
+        var b = new MeshBuilder();
+        var size = layout.GroundSize;
+        int nx = Math.Max(1, (int)MathF.Ceiling(size.X / tile));
+        int nz = Math.Max(1, (int)MathF.Ceiling(size.Y / tile));
+        var rotation = layout.SiteRotation;
+        Vector3 At(int i, int j) => layout.GroundCenter + Vector3.Transform(
+            new Vector3((-size.X * 0.5f) + (size.X * i / nx), 0f, (-size.Y * 0.5f) + (size.Y * j / nz)), rotation);
+        for (int i = 0; i < nx; i++)
+        {
+            for (int j = 0; j < nz; j++)
+            {
+                b.FlatQuad(At(i, j), At(i + 1, j), At(i + 1, j + 1), At(i, j + 1), Vector3.UnitY);
+            }
+        }
+
+        return b.Build();
     }
 
     private static MeshData Ribbon(RoadLayout layout, float left, float right, float y, float from, float to)

@@ -77,7 +77,7 @@ public sealed class RoadNetwork
     /// runs on each copy's drop stop as it is made: it hands the stop the park's cash pile, the parent for set-down
     /// passengers, the cash template and the fare, which live in the park and outlast the copy.
     /// </summary>
-    /// <param name="parkMarksDropStop">The park already has the drop stop's shelter and painted bay, so the copies add only its volume.</param>
+    /// <param name="parkMarksDropStop">The park already has the drop stop's shelter, so the copies add only its volume and bay.</param>
     public static RoadNetwork Build(Scene scene, RoadSite site, Action<BusStopTrigger>? configureDropStop = null, bool parkMarksDropStop = false)
     {
         var root = scene.CreateObject("RoadPaths");
