@@ -53,10 +53,15 @@ public sealed partial class BusCollisionHandler
         float speed = collision.RelativeVelocity.Length();
         foreach (var body in wreck.GetComponentsInChildren<RigidBody>(includeInactive: true))
         {
-            var impulse = body.Owner.CompareTag(AIPersonTag)
-                ? RandomUnitVector() * peopleMultiplier
-                : DirectionFrom(contact, body.Transform.Position) * speed * busPartMultiplier;
-            body.AddImpulse(impulse);
+            if (body.Owner.CompareTag(AIPersonTag))
+            {
+                body.AddImpulse(RandomUnitVector() * peopleMultiplier);
+            }
+            else
+            {
+                // Pushed through the contact point, so the parts tumble as they fly.
+                body.AddImpulseAtPosition(DirectionFrom(contact, body.Transform.Position) * speed * busPartMultiplier, contact);
+            }
         }
 
         if (IsApplyForce && collision.OtherRigidBody is { } hit)

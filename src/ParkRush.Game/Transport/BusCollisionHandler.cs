@@ -25,7 +25,7 @@ public sealed partial class BusCollisionHandler : GameBehaviour
     public PathFollower[] BusRunnerController = Array.Empty<PathFollower>();
     public SceneObject? BusToOff;
     public Prefab? BusReplacementPrfeab;
-    public float busPartMultiplier = 1.5f;
+    public float busPartMultiplier = 1.0f;
     public float peopleMultiplier = 6f;
     public float AnimalforceMultipler = 7f;
     public Animator[] busShake_AnimatorController = Array.Empty<Animator>();

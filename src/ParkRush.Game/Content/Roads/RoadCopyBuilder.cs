@@ -26,7 +26,7 @@ internal static class RoadCopyBuilder
         var handler = root.AddComponent<VehiclesRoadPassengersStopHandler>();
         handler.currentVehiclePath = design.Kind;
         BuildSurface(root, layout);
-        BuildScenery(scene, root, layout);
+        BuildScenery(root, layout);
         var stops = root.CreateChild("Stops");
         foreach (var stop in layout.Stops)
         {
@@ -89,9 +89,8 @@ internal static class RoadCopyBuilder
         mr.Color = color;
     }
 
-    private static void BuildScenery(Scene scene, SceneObject root, RoadLayout layout)
+    private static void BuildScenery(SceneObject root, RoadLayout layout)
     {
-        _ = scene;
         var scenery = root.CreateChild("Scenery");
         foreach (var p in layout.Props)
         {

@@ -151,7 +151,7 @@ public sealed class VehicleFleet
         bus.TractorRunnerController = headRunner;
         crash.BusRunnerController = [crash.BusRunnerController[0], headRunner];
         crash.BusReplacementPrfeab = WreckModels.Tractor();
-        crash.busPartMultiplier = 1.2f;
+        crash.busPartMultiplier = 0.9f;
 
         // The head sits ahead of the trailer for the picture, as it does on the road.
         tractorHead.Transform.LocalPosition = new Vector3(0, 0, 1.2f);
