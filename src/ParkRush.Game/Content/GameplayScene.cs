@@ -30,6 +30,9 @@ public static partial class GameplayScene
     private static readonly Action<GameplaySceneContext>[] Areas =
     [
         ctx => ctx.Park = Park.ParkWiring.Build(ctx),
+        Screens.GameplayScreens.Build,
+        HireWiring.Build,
+        Screens.GameplayScreens.Finish,
     ];
 
     /// <summary>Builds the scene into <paramref name="scene"/> (called by the scene load, inside a build).</summary>
