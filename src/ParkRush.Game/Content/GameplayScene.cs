@@ -32,6 +32,7 @@ public static partial class GameplayScene
         ctx => ctx.Park = Park.ParkWiring.Build(ctx),
         Screens.GameplayScreens.Build,
         HireWiring.Build,
+        PlaceTutorialCourse,
         Screens.GameplayScreens.Finish,
     ];
 
