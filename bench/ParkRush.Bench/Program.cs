@@ -1,11 +1,12 @@
 namespace ParkRush.Bench;
 
-/// <summary>Runs every benchmark, or those named on the command line (engine, motion, navigation, physics, prefs).</summary>
+/// <summary>Runs every benchmark, or those named on the command line (engine, park, motion, navigation, physics, prefs).</summary>
 internal static class Program
 {
     private static readonly (string Name, Action<TextWriter> Run)[] Benches =
     {
         ("engine", EngineFrameBench.Run),
+        ("park", ParkBench.Run),
         ("motion", MotionBench.Run),
         ("navigation", NavigationBench.Run),
         ("physics", PhysicsBench.Run),

@@ -22,6 +22,7 @@ public static class GameSetup
         scene.RegisterScene(GameplayScene.SceneName, GameplayScene.Build);
         scene.RegisterScene(Content.Park.ParkPreviewScene.SceneName, Content.Park.ParkPreviewScene.Build);
         Services.ServicesScript.Register(scene);
+        TransportSetup.Register(scene);
         if (scene.Services.Get<ScriptLanguage>() is { } language)
         {
             GameScriptConditions.Register(language);

@@ -1,0 +1,61 @@
+using ParkRush.Engine.Core;
+using ParkRush.Engine.Tasks;
+using ParkRush.Game.Gameplay;
+using ParkRush.Game.Park;
+
+namespace ParkRush.Game.Transport;
+
+/// <summary>Creates a bus stop's waiting passengers when the stop comes into service.</summary>
+public sealed class SpawnBusStopPassengers : GameBehaviour
+{
+    public const int NormalPassengers = 5;
+
+    public BusStopTrigger? passengerPickTrigger;
+    public List<Transform> spawnPoints = new();
+    public int numberOfPeopleToSpawn;
+
+    protected override void OnEnable()
+    {
+        var pmsh = ParkManagerScript_Handler.pmsh;
+        if (pmsh != null)
+        {
+            numberOfPeopleToSpawn = pmsh.numberOfPeoplesToSpawnAtBusStopPoint;
+            if (numberOfPeopleToSpawn <= NormalPassengers)
+            {
+                spawnPoints.RemoveRange(Math.Max(0, spawnPoints.Count - NormalPassengers), Math.Min(NormalPassengers, spawnPoints.Count));
+            }
+        }
+
+        if (GameplayScript_Handler.gsh != null)
+        {
+            StartTask(waitForSpawnPassengers(), "waitForSpawnPassengers");
+        }
+    }
+
+    private IEnumerator<Wait> waitForSpawnPassengers()
+    {
+        for (int i = 0; i < numberOfPeopleToSpawn; i++)
+        {
+            var templates = GameplayScript_Handler.gsh?.aIPeoplesPrefab;
+            if (templates == null || templates.Count == 0 || spawnPoints.Count == 0)
+            {
+                yield return Wait.NextFrame;
+                yield break;
+            }
+
+            var template = templates[Scene.Random.Range(0, templates.Count)];
+            int at = Scene.Random.Range(0, spawnPoints.Count);
+            var point = spawnPoints[at];
+            var person = Scene.Instantiate(template, point.Position, point.Rotation);
+            passengerPickTrigger?.busStopPassengers.Add(person);
+            person.SetParent(Owner, keepWorldPosition: true);
+            if (passengerPickTrigger != null)
+            {
+                BusStopTrigger.SetPickStop(person, passengerPickTrigger);
+            }
+
+            spawnPoints.RemoveAt(at);
+            yield return Wait.Seconds(0.01);
+        }
+    }
+}

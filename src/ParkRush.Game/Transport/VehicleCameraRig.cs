@@ -1,0 +1,86 @@
+using System.Numerics;
+using ParkRush.Engine.Core;
+using ParkRush.Game.Gameplay;
+
+namespace ParkRush.Game.Transport;
+
+/// <summary>
+/// Keeps the driving camera behind the vehicle and looking down the road ahead: it swings the camera follow's
+/// offset round slowly as the road turns and aims the camera at a point in front of the vehicle, so what comes
+/// next (stops, crossings, traffic) is on screen before the vehicle gets there.
+/// </summary>
+public sealed class VehicleCameraRig : Component
+{
+    public float height = 19f;
+    public float distance = 16f;
+    public float lookAhead = 11f;
+    public float turnPerSecond = 1.4f;
+
+    private float _yaw = float.NaN;
+
+    protected override void OnEnable()
+    {
+        _yaw = float.NaN;
+        Aim(snap: true);
+    }
+
+    protected override void LateUpdate() => Aim(snap: false);
+
+    private void Aim(bool snap)
+    {
+        var follow = Owner.GetComponent<CameraFollow>();
+        var target = follow?.target;
+        if (follow == null || target == null || !target.Owner.IsAlive)
+        {
+            return;
+        }
+
+        var forward = target.Forward;
+        forward.Y = 0f;
+        if (forward.LengthSquared() > 1e-6f)
+        {
+            float want = MathF.Atan2(forward.X, forward.Z);
+            _yaw = float.IsNaN(_yaw) || snap ? want : _yaw + (Wrap(want - _yaw) * MathF.Min(1f, Clock.DeltaTime * turnPerSecond));
+        }
+        else if (float.IsNaN(_yaw))
+        {
+            _yaw = 0f;
+        }
+
+        var ahead = new Vector3(MathF.Sin(_yaw), 0f, MathF.Cos(_yaw));
+        follow.offset = (ahead * (lookAhead - distance)) + new Vector3(0f, height, 0f);
+        if (snap)
+        {
+            follow.snapToTarget();
+        }
+
+        var focus = target.Position + (ahead * lookAhead) + new Vector3(0f, 1f, 0f);
+        var look = focus - Transform.Position;
+        if (look.LengthSquared() > 1e-6f)
+        {
+            Transform.Rotation = LookAlong(look);
+        }
+    }
+
+    /// <summary>An upright camera turn facing along <paramref name="direction"/>, tilted down or up to it.</summary>
+    public static Quaternion LookAlong(Vector3 direction)
+    {
+        float flat = new Vector2(direction.X, direction.Z).Length();
+        return Quaternion.CreateFromYawPitchRoll(MathF.Atan2(direction.X, direction.Z), MathF.Atan2(-direction.Y, flat), 0f);
+    }
+
+    private static float Wrap(float a)
+    {
+        while (a > MathF.PI)
+        {
+            a -= 2f * MathF.PI;
+        }
+
+        while (a < -MathF.PI)
+        {
+            a += 2f * MathF.PI;
+        }
+
+        return a;
+    }
+}
