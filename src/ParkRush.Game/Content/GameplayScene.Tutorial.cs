@@ -37,7 +37,10 @@ public static partial class GameplayScene
 
     private static class TutorialLayout
     {
-        public static readonly Vector2 Panel = new(860f, 178f);
+        public static readonly Vector2 Panel = new(780f, 178f);
+
+        // Left of the middle, so the drive control in the corner stays clear while the drive is explained.
+        public const float PanelShift = -50f;
         public const float Avatar = 112f;
         public static readonly Vector2 NextButton = new(230f, 58f);
     }
@@ -74,7 +77,7 @@ public static partial class GameplayScene
         skip.Owner.SetActive(false);
         driver.skipTutorial_Btn = skip.Owner;
 
-        var panel = ui.Panel(hud, "tutorial_Screen", UiPlace.At(UiAnchor.Bottom, 0f, -22f, TutorialLayout.Panel.X, TutorialLayout.Panel.Y));
+        var panel = ui.Panel(hud, "tutorial_Screen", UiPlace.At(UiAnchor.Bottom, TutorialLayout.PanelShift, -22f, TutorialLayout.Panel.X, TutorialLayout.Panel.Y));
         panel.Rounded = 24f;
         var avatar = ui.Circle(panel.Owner, "Guide", UiPlace.At(UiAnchor.Left, 22f, -6f, TutorialLayout.Avatar, TutorialLayout.Avatar), UiStyle.Blue);
         avatar.OutlineColor = Color.White;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ParkRush.Engine.Core;
+using ParkRush.Engine.Rendering;
 using ParkRush.Game.Content.Park;
 
 namespace ParkRush.Game.Content;
@@ -61,6 +62,12 @@ public static partial class GameplayScene
         {
             driver.tutorial_CamMovePoints[i].Position = views[i] + CameraOffset;
         }
+
+        var guide = ctx.WorldRoot.CreateChild("tutorialGuide").AddComponent<TutorialGuide>();
+        var line = guide.Owner.CreateChild("tutorialGuideLine").AddComponent<GuideLine>();
+        line.From = ctx.Player;
+        line.Owner.SetActive(false);
+        guide.line = line;
 
         // The closing tour shows the boarding pad; the bus service may already have given its own view.
         if (park.Manager.playerCamMovePositionOn_PlayerToVehicleTrigger == null)

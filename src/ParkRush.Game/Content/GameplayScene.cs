@@ -30,6 +30,7 @@ public static partial class GameplayScene
     private static readonly Action<GameplaySceneContext>[] Areas =
     [
         ctx => ctx.Park = Park.ParkWiring.Build(ctx),
+        ctx => Vehicles.BusServiceArea.Build(ctx, ctx.Park?.Layout),
         Screens.GameplayScreens.Build,
         HireWiring.Build,
         PlaceTutorialCourse,

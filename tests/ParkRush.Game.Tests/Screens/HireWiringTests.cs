@@ -36,12 +36,26 @@ public sealed class HireWiringTests
         Assert.Equal(pads.Count, pads.Select(p => p.ticketCollectorPersonTriggerNamePref).Distinct().Count());
         foreach (var pad in pads)
         {
-            var point = Assert.Single(points, p => pad.Owner.Parent == p.Owner);
             var collector = pad.ticketCollectorPerson!.GetComponent<TicketCollectorPerson>()!;
-            Assert.Equal(point.Owner, collector.parkOutSideTicketCollectorTrigger);
+            var point = Assert.Single(points, p => p.Owner == collector.parkOutSideTicketCollectorTrigger);
+            Assert.Equal(point.peopleStorage, pad.Owner.Parent!.Parent);
             Assert.InRange(Vector3.Distance(pad.Owner.Transform.Position, point.Owner.Transform.Position), 1.5f, 5f);
             Assert.Equal(ParkManagerScript_Handler.pmsh!.unlockTicketCollectorPersonScreen, pad.unlockTicketCollectorPersonTrigger_Screen);
         }
+    }
+
+    [Fact]
+    public void A_pad_shows_only_while_its_line_is_open()
+    {
+        var host = StartGame();
+        var pad = All<UnlockTicketCollectorPersonTrigger>(host.Scene)[0];
+        var line = pad.Owner.Parent!.Parent!.GetComponent<TicketingLineStorage>()!;
+        Assert.False(line.isUnlocked);
+        Assert.False(pad.Owner.ActiveInHierarchy);
+
+        line.isUnlocked = true;
+        host.Frame();
+        Assert.True(pad.Owner.ActiveInHierarchy);
     }
 
     [Fact]
@@ -49,6 +63,7 @@ public sealed class HireWiringTests
     {
         var host = StartGame();
         var pad = All<UnlockTicketCollectorPersonTrigger>(host.Scene)[0];
+        pad.Owner.Parent!.Parent!.GetComponent<TicketingLineStorage>()!.isUnlocked = true;
         var collector = pad.ticketCollectorPerson!;
         var screen = ParkManagerScript_Handler.pmsh!.unlockTicketCollectorPersonScreen!;
         host.Scene.Find("Player")!.Transform.Position = pad.Owner.Transform.Position;

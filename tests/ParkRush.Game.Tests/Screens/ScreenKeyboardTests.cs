@@ -44,14 +44,6 @@ public sealed class ScreenKeyboardTests
     {
         var game = Create().Start();
         var driver = game.Driver;
-        driver.busArrivalScreen!.SetActive(true);
-        driver.nextBusArrival_Btn!.Interactable = false;
-        int drives = 0;
-        driver.driveAgain_Btn!.Clicked += () => drives++;
-        game.Tap(Key.Enter);
-        Assert.Equal(1, drives);
-        driver.busArrivalScreen.SetActive(false);
-
         game.Press(GameplayScreens.Names.SettingsButton);
         Assert.True(driver.beginCameraTour());
         game.Tap(Key.Escape);
@@ -65,5 +57,12 @@ public sealed class ScreenKeyboardTests
         video.Owner.SetActive(false);
         game.Tap(Key.Escape);
         Assert.False(Shown(game.Screens.settingScreen));
+
+        driver.busArrivalScreen!.SetActive(true);
+        driver.nextBusArrival_Btn!.Interactable = false;
+        int drives = 0;
+        driver.driveAgain_Btn!.Clicked += () => drives++;
+        game.Tap(Key.Enter);
+        Assert.Equal(1, drives);
     }
 }

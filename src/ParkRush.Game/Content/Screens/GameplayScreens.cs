@@ -85,6 +85,7 @@ public static class GameplayScreens
         BuildSettingsScreen(ctx, handler);
         BuildParkProgressScreen(ctx, handler);
         BuildHudControls(ctx, handler);
+        WireBusRepairOffer(ctx.Driver, handler);
 
         // The screens controller applies the stored sound settings at start; doing it twice would only repeat it.
         if (ctx.Scene.FindFirst<SoundManager>() is { } sound)
@@ -134,6 +135,20 @@ public static class GameplayScreens
         ui.IconButton(parent, Names.SettingsButton, Icons.Gear, UiPlace.At(UiAnchor.TopLeft, HudLayout.Settings.X, HudLayout.Settings.Y, HudLayout.Round, HudLayout.Round), handler.showSettingsScreen, Color.White);
         ui.IconButton(parent, Names.ParkProgressButton, Icons.FerrisWheel, UiPlace.At(UiAnchor.TopLeft, HudLayout.ParkProgress.X, HudLayout.ParkProgress.Y, HudLayout.Round, HudLayout.Round), handler.showParkProgressScreen, UiStyle.ButtonYellow, Color.White);
         ui.IconButton(parent, Names.VehicleSelectionButton, Icons.Bus, UiPlace.At(UiAnchor.TopLeft, HudLayout.VehicleSelection.X, HudLayout.VehicleSelection.Y, HudLayout.Round, HudLayout.Round), handler.showVehicleSelectionScreen, UiStyle.Blue, Color.White);
+    }
+
+    // The repair offer (made with the HUD) answers through the screens controller, which hands it to the vehicle.
+    private static void WireBusRepairOffer(GameplayScript_Handler driver, GameplayUIHandler handler)
+    {
+        if (ButtonIn(driver.busRepair_Screen, "busRepairRewardedVideo_Btn") is { } video)
+        {
+            video.Clicked += handler.busRepairRewardedVideo_Btn;
+        }
+
+        if (ButtonIn(driver.busRepair_Screen, "busRepairNoThanks_Btn") is { } decline)
+        {
+            decline.Clicked += handler.busRepairNoThanks_Btn;
+        }
     }
 
     private static void BuildSettingsScreen(GameplaySceneContext ctx, GameplayUIHandler handler)
