@@ -21,6 +21,7 @@ public static class GameSetup
         scene.RegisterScene(BootScene.SceneName, BootScene.Build);
         scene.RegisterScene(GameplayScene.SceneName, GameplayScene.Build);
         scene.RegisterScene(Content.Park.ParkPreviewScene.SceneName, Content.Park.ParkPreviewScene.Build);
+        scene.RegisterScene(Content.Rides.RidesPreviewScene.SceneName, Content.Rides.RidesPreviewScene.Build);
         Services.ServicesScript.Register(scene);
         TransportSetup.Register(scene);
         if (scene.Services.Get<ScriptLanguage>() is { } language)

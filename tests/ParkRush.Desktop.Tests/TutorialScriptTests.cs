@@ -25,13 +25,16 @@ public class TutorialScriptTests
         Assert.True(script.GetProperty("finished").GetBoolean());
         Assert.Equal(script.GetProperty("actions").GetInt32(), script.GetProperty("completed").GetInt32());
 
-        // As far as the park goes today: the bus trip paid its fare, the pile is collected, the first ride is next.
+        // All nineteen steps: the tutorial is over, its arrows are gone, and its start and end were logged once each.
         var tutorial = doc.RootElement.GetProperty("gameplay").GetProperty("tutorial");
-        Assert.Equal(0, tutorial.GetProperty("TutorialCompletePref").GetInt32());
-        Assert.Equal(["2"], tutorial.GetProperty("arrowsShown").EnumerateArray().Select(a => a.GetString()));
-        Assert.True(doc.RootElement.GetProperty("gameplay").GetProperty("totalEarnedCash").GetInt32() > 0);
+        Assert.Equal(1, tutorial.GetProperty("TutorialCompletePref").GetInt32());
+        Assert.Empty(tutorial.GetProperty("arrowsShown").EnumerateArray());
+        Assert.False(tutorial.GetProperty("panelShown").GetBoolean());
+        using var prefs = JsonDocument.Parse(File.ReadAllText(tmp.File("data/prefs.json")));
+        Assert.Equal(1, prefs.RootElement.GetProperty("TutorialCompletePref").GetProperty("value").GetInt32());
         var events = File.ReadAllLines(tmp.File("data/analytics.jsonl"));
         Assert.Single(events, e => e.Contains("\"Tutorial_Start\"", StringComparison.Ordinal));
+        Assert.Single(events, e => e.Contains("\"Tutorial_End\"", StringComparison.Ordinal));
         Assert.DoesNotContain(events, e => e.Contains("\"Tutorial_Skip\"", StringComparison.Ordinal));
     }
 

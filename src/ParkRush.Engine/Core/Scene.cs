@@ -193,9 +193,29 @@ public sealed class Scene
         return obj!;
     }
 
-    /// <summary>The first active object named <paramref name="name"/>, searching depth first from the roots.</summary>
+    /// <summary>
+    /// The first active object named <paramref name="name"/>, searching depth first from the roots. A path such as
+    /// "EntranceLane0/PlayerPoint" finds the first active object named by its first part that has the rest of the
+    /// path below it, so scripts can name one of many objects that share a name.
+    /// </summary>
     public SceneObject? Find(string name)
     {
+        int slash = name.IndexOf('/', StringComparison.Ordinal);
+        if (slash > 0)
+        {
+            string head = name[..slash];
+            string rest = name[(slash + 1)..];
+            SceneObject? hit = null;
+            Visit(o =>
+            {
+                if (hit == null && o.ActiveInHierarchy && o.Name == head && o.FindChild(rest) is { ActiveInHierarchy: true } child)
+                {
+                    hit = child;
+                }
+            });
+            return hit;
+        }
+
         foreach (var root in _roots)
         {
             var found = FindActive(root, name);

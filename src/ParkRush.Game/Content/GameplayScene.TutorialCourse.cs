@@ -1,26 +1,26 @@
 using System.Numerics;
 using ParkRush.Engine.Core;
 using ParkRush.Engine.Rendering;
-using ParkRush.Game.Content.Park;
+using ParkRush.Game.Park;
 
 namespace ParkRush.Game.Content;
 
-// The tutorial's course on the built park: each arrow over the place its step sends the player to, each camera
-// point over the place its tour shows.
+// The tutorial's course on the built park. The bus service and the rides put the arrows and camera points of their
+// own places; this adds the two tutorial piles and the tutorial's hire pad, and the line that leads to a far arrow.
 public static partial class GameplayScene
 {
-    /// <summary>The rides the tutorial uses: the first to open, and the next one it points at when it ends.</summary>
-    internal static class TutorialRides
-    {
-        public const int First = 0;
-        public const int Second = 1;
-    }
+    /// <summary>The tutorial's bus cash pile arrow, its ride cash pile arrow and its hire pad arrow.</summary>
+    internal const int DropPileArrow = 1;
 
-    // A pile stacks from its corner over a patch this wide; the arrow hangs over the patch's middle.
-    private const float RidePileMiddle = 0.7f;
+    internal const int RidePileArrow = 5;
+
+    internal const int HirePadArrow = 7;
+
+    // A pile stacks from its corner over a patch this wide; its arrow hangs over the middle, where the player walks in.
     private const float DropPileMiddle = 0.8f;
+    private const float RidePileMiddle = 0.7f;
 
-    /// <summary>Puts the arrows and camera points on the park's anchors (after the park and the pads are built).</summary>
+    /// <summary>Places what the other areas leave to the tutorial (after the park, the bus, the rides and the hire pads).</summary>
     internal static void PlaceTutorialCourse(GameplaySceneContext ctx)
     {
         if (ctx.Park is not { } park)
@@ -28,39 +28,25 @@ public static partial class GameplayScene
             return;
         }
 
-        var layout = park.Layout;
-        var first = layout.Plots[TutorialRides.First];
-        var firstLane = first.Lanes[0];
-        var entrance = layout.EntranceLanes[0];
-        var dropPile = layout.BusDropCashPileAnchor ?? layout.BusDropOffPoints[0];
-
-        Vector3[] arrows =
-        [
-            layout.BusBoardingPadAnchor.Transform.Position,
-            dropPile.Transform.Position + new Vector3(DropPileMiddle, 0f, DropPileMiddle),
-            first.UnlockPadAnchor.Transform.Position,
-            entrance.UnlockPadAnchor.Transform.Position,
-            firstLane.TicketPoint.Transform.Position,
-            firstLane.CashPileAnchor.Transform.Position + new Vector3(RidePileMiddle, 0f, RidePileMiddle),
-            (first.Lane1UnlockPadAnchor ?? first.UnlockPadAnchor).Transform.Position,
-            firstLane.CollectorHirePadAnchor.Transform.Position,
-        ];
         var driver = ctx.Driver;
-        for (int i = 0; i < arrows.Length && i < driver.tutorial_Arrows.Length; i++)
+        var layout = park.Layout;
+        var dropPile = layout.BusDropCashPileAnchor ?? layout.BusDropOffPoints[0];
+        PlaceArrow(driver.tutorial_Arrows, DropPileArrow, dropPile.Transform.Position + new Vector3(DropPileMiddle, 0f, DropPileMiddle));
+
+        // Collecting the first ride's first pile is the tutorial's step after the ride tickets.
+        var firstRide = park.Rides.FirstOrDefault(r => r.Layout.RideId == Rides.RideCatalog.Rides[0].RideId);
+        if (firstRide is { Piles.Count: > 0 })
         {
-            driver.tutorial_Arrows[i].Transform.Position = arrows[i] + new Vector3(0f, ArrowHover, 0f);
+            firstRide.Piles[0].isTutorialCashTrigger = true;
+            var corner = firstRide.Layout.Lanes[0].CashPileAnchor.Transform.Position;
+            PlaceArrow(driver.tutorial_Arrows, RidePileArrow, corner + new Vector3(RidePileMiddle, 0f, RidePileMiddle));
         }
 
-        Vector3[] views =
-        [
-            first.UnlockPadAnchor.Transform.Position,
-            entrance.UnlockPadAnchor.Transform.Position,
-            (first.Lane1UnlockPadAnchor ?? first.UnlockPadAnchor).Transform.Position,
-            layout.Plots[TutorialRides.Second].UnlockPadAnchor.Transform.Position,
-        ];
-        for (int i = 0; i < views.Length && i < driver.tutorial_CamMovePoints.Length; i++)
+        var hirePad = ctx.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<UnlockTicketCollectorPersonTrigger>(includeInactive: true))
+            .FirstOrDefault(p => p.isTutorialUnlockTicketCollectorPersonTrigger);
+        if (hirePad != null)
         {
-            driver.tutorial_CamMovePoints[i].Position = views[i] + CameraOffset;
+            PlaceArrow(driver.tutorial_Arrows, HirePadArrow, hirePad.Owner.Transform.Position);
         }
 
         var guide = ctx.WorldRoot.CreateChild("tutorialGuide").AddComponent<TutorialGuide>();
@@ -68,13 +54,13 @@ public static partial class GameplayScene
         line.From = ctx.Player;
         line.Owner.SetActive(false);
         guide.line = line;
+    }
 
-        // The closing tour shows the boarding pad; the bus service may already have given its own view.
-        if (park.Manager.playerCamMovePositionOn_PlayerToVehicleTrigger == null)
+    private static void PlaceArrow(SceneObject[] arrows, int index, Vector3 ground)
+    {
+        if (index < arrows.Length && arrows[index].IsLive())
         {
-            var point = driver.tutorial_CamMovePoints[0].Owner.Parent!.CreateChild("boardingPadCamPoint", layout.BusBoardingPadAnchor.Transform.Position + CameraOffset);
-            point.Transform.LocalRotation = LookDownFrom(CameraOffset);
-            park.Manager.playerCamMovePositionOn_PlayerToVehicleTrigger = point.Transform;
+            arrows[index].Transform.Position = ground + new Vector3(0f, ArrowHover, 0f);
         }
     }
 }

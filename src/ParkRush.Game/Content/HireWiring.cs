@@ -67,7 +67,7 @@ public static class HireWiring
                 var pad = Place(ctx.Scene, laneLayout.Root, laneLayout.CollectorHirePadAnchor, ride.Lines[i], ride.Record, $"CollectorHirePad.Ride{id:00}.Lane{i}", Keys.Ride(id, i), Events.Ride(id, i));
                 pad.ticketCollectorPerson = collector.Owner;
                 pad.unlockTicketCollectorPersonTrigger_Screen = screen.Owner;
-                pad.isTutorialUnlockTicketCollectorPersonTrigger = id == GameplayScene.TutorialRides.First && i == 0;
+                pad.isTutorialUnlockTicketCollectorPersonTrigger = id == Rides.RideCatalog.Rides[0].RideId && i == 0;
             }
         }
     }

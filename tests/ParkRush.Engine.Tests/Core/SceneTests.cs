@@ -77,6 +77,21 @@ public class SceneTests
     }
 
     [Fact]
+    public void Find_by_path_picks_the_child_under_the_named_parent()
+    {
+        var scene = TestScene.Create();
+        var first = scene.CreateObject("Lane0").CreateChild("Point");
+        var second = scene.CreateObject("Lane1").CreateChild("Point");
+
+        Assert.Same(second, scene.Find("Lane1/Point"));
+        Assert.Same(first, scene.Find("Lane0/Point"));
+        Assert.Null(scene.Find("Lane1/Missing"));
+
+        second.Hide();
+        Assert.Null(scene.Find("Lane1/Point"));
+    }
+
+    [Fact]
     public void Loading_a_scene_keeps_only_objects_marked_to_survive()
     {
         var scene = TestScene.Create();

@@ -21,7 +21,10 @@ public sealed class TutorialTests
         var line = lineObject.AddComponent<TicketingLineStorage>();
         lineObject.SetActive(false);
         var ride1 = scene.CreateObject("Ride1Pad");
-        ride1.AddComponent<UnlockRideTrigger_Handler>().rideNamePref = "Ride1UnlockPref";
+        var ride1Pad = ride1.AddComponent<UnlockRideTrigger_Handler>();
+        ride1Pad.rideNamePref = "Ride1UnlockPref";
+        // The tutorial's first ride: its pad goes once the ride opens.
+        ride1Pad.isFirstRide = true;
         var ride2 = scene.CreateObject("Ride2Pad");
         ride2.SetActive(false);
         var boarding = scene.CreateObject("playerToVehicle_Trigger");

@@ -3,7 +3,10 @@ using ParkRush.Engine.Core;
 using ParkRush.Engine.Interface;
 using ParkRush.Engine.Storage;
 using ParkRush.Game.Content;
+using ParkRush.Game.Content.Rides;
+using ParkRush.Game.Gameplay;
 using ParkRush.Game.Park;
+using ParkRush.Game.Rides;
 using ParkRush.Game.UI;
 
 namespace ParkRush.Game.Tests.Screens;
@@ -26,22 +29,31 @@ public sealed class HireWiringTests
         where T : Component => scene.Roots.SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: true)).ToList();
 
     [Fact]
-    public void Every_entrance_ticket_point_has_a_pad_beside_it_for_its_own_collector_and_key()
+    public void Every_entrance_and_ride_ticket_point_has_a_pad_beside_it_for_its_own_collector_and_key()
     {
         var host = StartGame();
         var pads = All<UnlockTicketCollectorPersonTrigger>(host.Scene);
-        var points = All<ParkOutSideTicketCollectorTrigger>(host.Scene);
+        var entrances = All<ParkOutSideTicketCollectorTrigger>(host.Scene);
+        var rides = All<RidesTicketCollectorTrigger>(host.Scene).Where(p => !p.Owner.GetComponentInParent<Rides_Handler>()!.isStall).ToList();
 
-        Assert.Equal(points.Count, pads.Count);
+        Assert.Equal(entrances.Count + rides.Count, pads.Count);
         Assert.Equal(pads.Count, pads.Select(p => p.ticketCollectorPersonTriggerNamePref).Distinct().Count());
+        Assert.Equal(pads.Count, pads.Select(p => p.ticketCollectorPerson).Distinct().Count());
         foreach (var pad in pads)
         {
             var collector = pad.ticketCollectorPerson!.GetComponent<TicketCollectorPerson>()!;
-            var point = Assert.Single(points, p => p.Owner == collector.parkOutSideTicketCollectorTrigger);
-            Assert.Equal(point.peopleStorage, pad.Owner.Parent!.Parent);
-            Assert.InRange(Vector3.Distance(pad.Owner.Transform.Position, point.Owner.Transform.Position), 1.5f, 5f);
+            var point = collector.parkOutSideTicketCollectorTrigger ?? collector.ridesTicketCollectorTrigger!;
+            var lane = entrances.Find(e => e.Owner == point)?.peopleStorage ?? rides.Single(r => r.Owner == point).peopleStorage;
+            Assert.Equal(lane, pad.Owner.Parent!.Parent);
+            Assert.InRange(Vector3.Distance(pad.Owner.Transform.Position, point.Transform.Position), 1f, 5f);
             Assert.Equal(ParkManagerScript_Handler.pmsh!.unlockTicketCollectorPersonScreen, pad.unlockTicketCollectorPersonTrigger_Screen);
         }
+
+        // The tutorial's pad is the one beside the first ride's first ticket point, where its arrow hangs.
+        var tutorial = Assert.Single(pads, p => p.isTutorialUnlockTicketCollectorPersonTrigger);
+        Assert.Equal(HireWiring.Keys.Ride(RideCatalog.Rides[0].RideId, 0), tutorial.ticketCollectorPersonTriggerNamePref);
+        var arrow = GameplayScript_Handler.gsh!.tutorial_Arrows[7].Transform.Position;
+        Assert.True(MathUtil.FlatDistance(arrow, tutorial.Owner.Transform.Position) < 0.01f);
     }
 
     [Fact]

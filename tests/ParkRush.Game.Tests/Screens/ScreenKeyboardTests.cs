@@ -11,15 +11,17 @@ public sealed class ScreenKeyboardTests
     public void Esc_closes_only_the_top_screen_and_leaves_the_tutorial_panel()
     {
         var game = Create().Start();
-        game.Press(GameplayScreens.Names.SettingsButton);
-        game.Press(GameplayScreens.Names.ParkProgressButton);
 
-        game.Tap(Key.Escape);
-        Assert.True(Shown(game.Screens.settingScreen));
-        Assert.False(Shown(game.Screens.parkProgressScreen));
+        // The settings screen is drawn over the park progress screen, whichever opened first.
+        game.Press(GameplayScreens.Names.SettingsButton);
+        game.Screens.showParkProgressScreen();
 
         game.Tap(Key.Escape);
         Assert.False(Shown(game.Screens.settingScreen));
+        Assert.True(Shown(game.Screens.parkProgressScreen));
+
+        game.Tap(Key.Escape);
+        Assert.False(Shown(game.Screens.parkProgressScreen));
         game.Tap(Key.Escape);
         Assert.Equal(-1, game.Driver.ShownTutorialMessage());
     }

@@ -5,6 +5,7 @@ using ParkRush.Engine.Interface;
 using ParkRush.Engine.Services;
 using ParkRush.Engine.Storage;
 using ParkRush.Game.Content;
+using ParkRush.Game.Content.Rides;
 using ParkRush.Game.Content.Screens;
 using ParkRush.Game.Gameplay;
 using ParkRush.Game.Park;
@@ -29,6 +30,8 @@ internal sealed class ScreensFixture
         Context = GameplayScene.BuildCore(Host.Scene);
         Host.Build(() =>
         {
+            // The rides' screen, without its rows.
+            Context.Driver.parkProgress_Screen = ParkProgressScreen.Build(Context.Ui, Context.Screens.Owner, Context.Hud.Owner, []).Screen;
             GameplayScreens.Build(Context);
             var manager = Host.Scene.FindFirst<ParkManagerScript_Handler>()!;
             RideMusic = Host.Scene.CreateObject("RideMusic").AddComponent<AudioSource>();

@@ -9,9 +9,9 @@ namespace ParkRush.Game.Content.Screens;
 
 /// <summary>
 /// The gameplay screens and the HUD controls that open them: the settings screen (three sound pairs, privacy
-/// policy, version line), the park progress screen's frame (its ride rows come from the rides) and the controls
-/// for settings, park progress and the vehicle choice. <see cref="Build"/> runs right after the park, so later
-/// areas find the screens; <see cref="Finish"/> runs last and hands every modal screen to the keyboard.
+/// policy, version line) and the controls for settings, park progress and the vehicle choice. The park progress
+/// and vehicle choice screens themselves come from the rides and the bus service, built before <see cref="Build"/>;
+/// <see cref="Finish"/> runs last and hands every modal screen to the keyboard.
 /// </summary>
 public static class GameplayScreens
 {
@@ -26,10 +26,6 @@ public static class GameplayScreens
         public const string Off = "OFF";
         public const string PrivacyPolicy = "Privacy policy";
         public const string Version = "Version";
-        public const string ParkProgress = "PARK PROGRESS";
-        public const string RidesUnlocked = "Rides unlocked";
-        public const string HappyVisitors = "Happy visitors";
-        public const string UnhappyVisitors = "Unhappy visitors";
     }
 
     /// <summary>The privacy policy page the settings screen opens.</summary>
@@ -44,11 +40,13 @@ public static class GameplayScreens
         public const string SettingsClose = "settingsClose_Btn";
         public const string ParkProgressClose = "parkProgressClose_Btn";
         public const string PrivacyPolicy = "privacyPolicy_Btn";
-        public const string ParkProgressRows = "parkProgressRows";
     }
 
     // The tutorial panel's next control, as the tutorial's panel names it.
     private const string TutorialNextButton = "tutorialNext_Btn";
+
+    // The park progress screen's close control, as the rides name it.
+    private const string RidesParkProgressClose = "Close";
 
     /// <summary>Where the HUD controls sit (reference units, 1280 x 720, y down), beside the park's visitor counter.</summary>
     internal static class HudLayout
@@ -70,7 +68,6 @@ public static class GameplayScreens
     private static class ScreenLayout
     {
         public static readonly Vector2 Settings = new(600f, 520f);
-        public static readonly Vector2 ParkProgress = new(820f, 620f);
         public const float RowHeight = 76f;
         public const float PairWidth = 150f;
         public const float Close = 58f;
@@ -83,7 +80,7 @@ public static class GameplayScreens
         var handler = ctx.Driver.gameplayUIHandler ?? throw new InvalidOperationException("The scene has no screens controller.");
         handler.privacyPolicyAddress = PrivacyPolicyAddress;
         BuildSettingsScreen(ctx, handler);
-        BuildParkProgressScreen(ctx, handler);
+        AdoptParkProgressScreen(ctx, handler);
         BuildHudControls(ctx, handler);
         WireBusRepairOffer(ctx.Driver, handler);
 
@@ -187,53 +184,28 @@ public static class GameplayScreens
         return (on.Owner, off.Owner);
     }
 
-    private static void BuildParkProgressScreen(GameplaySceneContext ctx, GameplayUIHandler handler)
+    // The rides build the park progress screen with its rows; the screens controller takes over opening and closing
+    // it, so its close runs the tutorial's step and the control sits where the tutorial's highlight points.
+    private static void AdoptParkProgressScreen(GameplaySceneContext ctx, GameplayUIHandler handler)
     {
-        var ui = ctx.Ui;
-        var size = ScreenLayout.ParkProgress;
-        var (screen, panel) = Modal(ui, ctx.Screens.Owner, "parkProgressScreen", Texts.ParkProgress, Icons.FerrisWheel, size);
-        ui.IconButton(panel, Names.ParkProgressClose, Icons.Close, UiPlace.At(UiAnchor.TopRight, 18f, -18f, ScreenLayout.Close, ScreenLayout.Close), handler.hideParkProgressScreen, UiStyle.Red, Color.White);
-
-        // The park's figures in a band under the title: rides unlocked, then the visitors' mood.
-        float bandTop = 118f;
-        float third = (size.X - 60f) / 3f;
-        var rides = Figure(ui, panel, "ridesUnlocked", Texts.RidesUnlocked, Icons.Carousel, UiStyle.Blue, 30f, bandTop, third);
-        var happy = Figure(ui, panel, "happyVisitors", Texts.HappyVisitors, Icons.HappyFace, UiStyle.Green, 30f + third, bandTop, third);
-        var unhappy = Figure(ui, panel, "unHappyVisitors", Texts.UnhappyVisitors, Icons.SadFace, UiStyle.Red, 30f + (2f * third), bandTop, third);
-        rides.Text = "0/18";
-        happy.Text = "0.00%";
-        unhappy.Text = "0.00%";
-        var bar = ui.Bar(panel, "parkUpgradeProgressBar", UiPlace.At(UiAnchor.Top, 0f, bandTop + 108f, size.X - 80f, 22f), UiStyle.Blue, 0f);
-        bar.Rounded = 8f;
-        bar.Owner.Parent!.GetComponent<UiImage>()!.Rounded = 11f;
-        if (ctx.Park?.Manager is { } manager)
+        var screen = handler.parkProgressScreen ?? ctx.Driver.parkProgress_Screen;
+        if (screen == null)
         {
-            manager.happyVisitorsCount_Txt = happy;
-            manager.unHappyVisitorsCount_Txt = unhappy;
+            return;
         }
-
-        // The rides put one row each in the list, which scrolls when they do not fit.
-        float listTop = bandTop + 150f;
-        var list = ui.ScrollList(panel, Names.ParkProgressRows, UiPlace.Fill(30f, listTop, 30f, 26f));
-        var parts = screen.AddComponent<ParkProgressScreen>();
-        parts.rows = list;
-        parts.ridesUnlocked_Txt = rides;
-        parts.parkUpgradeProgressBarFillImage = bar;
 
         handler.parkProgressScreen = screen;
         ctx.Driver.parkProgress_Screen = screen;
-    }
+        if (ButtonIn(screen, RidesParkProgressClose) is { } close)
+        {
+            close.Owner.Name = Names.ParkProgressClose;
+            close.Clicked += handler.hideParkProgressScreen;
+        }
 
-    private static UiText Figure(UiBuilder ui, SceneObject panel, string key, string label, string icon, Color color, float x, float y, float width)
-    {
-        var box = ui.Group(panel, key, UiPlace.At(UiAnchor.TopLeft, x, y, width, 100f));
-        ui.Icon(box.Owner, "Icon", icon, UiPlace.At(UiAnchor.TopLeft, 10f, 0f, 52f, 52f));
-        var value = ui.Text(box.Owner, key + "_Txt", string.Empty, UiPlace.At(UiAnchor.TopLeft, 70f, 2f, width - 78f, 50f), UiStyle.FontTitle, color, TextAlign.Left, bold: true);
-        value.AutoShrink = true;
-        value.WordWrap = false;
-        var caption = ui.Text(box.Owner, "Caption", label, UiPlace.At(UiAnchor.Top, 0f, 58f, width - 10f, 30f), UiStyle.FontSmall, UiStyle.TextMuted);
-        caption.WordWrap = false;
-        return value;
+        if (ctx.Hud.Owner.FindDescendant(Names.ParkProgressButton) is { } theirs)
+        {
+            ctx.Scene.Destroy(theirs);
+        }
     }
 
     // A dimmed, hidden modal screen: a picture badge over the panel's top edge and a title.

@@ -1,0 +1,527 @@
+using System.Numerics;
+using ParkRush.Engine.Core;
+using ParkRush.Engine.Physics;
+using ParkRush.Engine.Tasks;
+using ParkRush.Game.Cash;
+using ParkRush.Game.Gameplay;
+using ParkRush.Game.Park;
+using ParkRush.Game.UI;
+
+namespace ParkRush.Game.Rides;
+
+/// <summary>
+/// The ticket point at the head of a ride's entry lane. While the player stands on it (or a hired collector works
+/// it) the visitor at the front pays onto the ride's cash pile and walks on to the ride; a front visitor left
+/// waiting 180 seconds with nobody collecting leaves angry; while the ride is worn out every front visitor is sent
+/// away. Tasks are named as the operations that start them so they can be stopped by name.
+/// </summary>
+public sealed class RidesTicketCollectorTrigger : GameBehaviour, ICollectorTicketPoint
+{
+    /// <summary>Seconds a front visitor waits with nobody collecting before it leaves.</summary>
+    public const float PatienceSeconds = 180f;
+
+    public SceneObject? rideEntryPoint;
+    public SceneObject? peopleStorage;
+    public SceneObject? ticketCollectorTriggerFill_Image;
+    public Prefab? cashPrefab;
+    public SceneObject? cashCollector_Trigger;
+    public Transform? playerPoint;
+    public int rideTicketPrice = 5;
+    public int rideTicketCashCount = 2;
+    public bool isTutorialRideTicketCollectorTrigger;
+    public TicketingLineStorage? ticketingLineStorage;
+    public RidesEntryPoint_Handler? rideEntryPointHandler;
+    public CashCollectorTrigger? cashCollector;
+    public bool isEnter;
+    public bool isTicketCollectorHire;
+    public bool isStartTicketProcess;
+    public int currentRideID;
+    public int visitorsMoveToRideCountFirstTime;
+
+    /// <summary>
+    /// A visitor that paid while another point filled the balloon: it stays at the front, already paid, and walks
+    /// on as soon as the balloon has room again, without paying twice.
+    /// </summary>
+    public SceneObject? paidVisitorWaitingForBalloon;
+
+    private Rides_Handler? _ride;
+
+    private bool IsTutorialRunning => Prefs.GetInt(LiteralKeys.TutorialCompletePref, 0) == 0;
+
+    private bool IsBalloonFull =>
+        rideEntryPointHandler is { isAirBallonEntryPoint: true } e && e.peoplesMoveTowardAirBallon >= e.totalPeoplesInAirBallon;
+
+    private bool IsRideAtLimit => _ride != null && !_ride.isStall && _ride.numberOfPeoplesMoveTowardRide >= _ride.totalLimitOfPeoplesToTakeRide;
+
+    // A hired collector may start working the point before its Start, so the references are taken at once.
+    protected override void Awake() => ResolveReferences();
+
+    protected override void Start()
+    {
+        ResolveReferences();
+        if (IsRideAtLimit)
+        {
+            receivingRideEntryTicketNow();
+        }
+
+        if (!isEnter)
+        {
+            checkPeopleInTicketLine();
+        }
+    }
+
+    /// <summary>A hired collector took the point: it works it for good.</summary>
+    public void CollectorStartsWork()
+    {
+        isEnter = true;
+        isTicketCollectorHire = true;
+        ticketCollectorTriggerFill_Image?.SetActive(true);
+        checkPeopleAvailableInRideEntryPoint();
+    }
+
+    /// <summary>The hired collector left.</summary>
+    public void CollectorStopsWork()
+    {
+        isEnter = false;
+        isTicketCollectorHire = false;
+        ticketCollectorTriggerFill_Image?.SetActive(false);
+    }
+
+    /// <summary>True when a visitor stands at the front, has arrived and no payment is under way.</summary>
+    public bool isPeopleInTicketLine() => ticketingLineStorage != null && !isStartTicketProcess && ArrivedFront() != null;
+
+    /// <summary>Starts the waiting timer (stopped by its name when someone steps on).</summary>
+    public void checkPeopleInTicketLine() => StartTask(waitForcheckPeopleInTicketLine(), nameof(waitForcheckPeopleInTicketLine));
+
+    /// <summary>Starts the one-second wait before the player is placed.</summary>
+    public void stayOnRideEntryPointTrigger()
+    {
+        StopTask(nameof(waitForStayOnRideEntryPointTrigger));
+        StartTask(waitForStayOnRideEntryPointTrigger(), nameof(waitForStayOnRideEntryPointTrigger));
+    }
+
+    /// <summary>Starts polling for a front visitor to serve.</summary>
+    public void checkPeopleAvailableInRideEntryPoint() =>
+        StartTask(waitForcheckPeopleAvailableInRideEntryPoint(), nameof(waitForcheckPeopleAvailableInRideEntryPoint));
+
+    /// <summary>Starts a payment, only while someone collects.</summary>
+    public void receivingRideEntryTicket()
+    {
+        if (isEnter)
+        {
+            receivingRideEntryTicketNow();
+        }
+    }
+
+    /// <summary>Closes the line up and pulls a waiting visitor into a free place.</summary>
+    public void moveNextPeoples() => StartTask(waitForMoveNextPeoples(), nameof(waitForMoveNextPeoples));
+
+    /// <summary>Parks the player on the point, facing the line, and starts serving.</summary>
+    public void setPlayerPos()
+    {
+        var gsh = GameplayScript_Handler.gsh;
+        if (gsh == null || playerPoint == null)
+        {
+            return;
+        }
+
+        PlayerPose.MoveTo(playerPoint, 0.45f);
+        ticketCollectorTriggerFill_Image?.SetActive(true);
+        if (IsTutorialRunning && isTutorialRideTicketCollectorTrigger && ticketingLineStorage != null && ticketingLineStorage.peoplesInTicktingLineStorage.Count > 0)
+        {
+            gsh.joyStick?.SetActive(false);
+        }
+
+        checkPeopleAvailableInRideEntryPoint();
+    }
+
+    /// <summary>Sends the front visitor away from this ride: to its next destination or out of the park.</summary>
+    public void moveAngryPeopleToNextDestination()
+    {
+        var line = ticketingLineStorage;
+        if (line == null || line.peoplesInTicktingLineStorage.Count == 0)
+        {
+            return;
+        }
+
+        var front = line.peoplesInTicktingLineStorage[0];
+        bool broken = _ride?.isRideBroken ?? false;
+        var person = front.IsLive() ? front.GetComponent<AIPerson_Park>() : null;
+        if (person != null)
+        {
+            if (!broken)
+            {
+                person.totalRidesGiven++;
+            }
+
+            RidesEntryPoint_Handler.RemoveRide(person.destinationRides, currentRideID);
+            var pmsh = ParkManagerScript_Handler.pmsh;
+            if (person.destinationRides.Count == 0)
+            {
+                if (pmsh?.ParkExitPoint is { } exit)
+                {
+                    person.Move(exit.Position, exit.Rotation);
+                }
+
+                if (!broken)
+                {
+                    pmsh?.addTotalParkVisitorsCount();
+                    person.checkPeopleEmotionStatus();
+                }
+
+                pmsh?.subtractNumberOfPeoplesCountInsideThePark();
+            }
+            else
+            {
+                if (!person.isOneRideTaken)
+                {
+                    pmsh?.assignNewDestinationRidesToPeople(person);
+                }
+
+                person.GoToNextDestinationRidePoint();
+            }
+
+            if (broken || IsRideAtLimit)
+            {
+                person.showClenchTeethEmoji();
+            }
+            else
+            {
+                person.showAngryEmoji();
+            }
+
+            person.isReached = false;
+        }
+
+        if (paidVisitorWaitingForBalloon == front)
+        {
+            paidVisitorWaitingForBalloon = null;
+        }
+
+        line.peoplesInTicktingLineStorage.RemoveAt(0);
+        moveNextPeoples();
+        if (!broken)
+        {
+            checkPeopleInTicketLine();
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.Owner.CompareTag("Player") || isEnter || isTicketCollectorHire)
+        {
+            return;
+        }
+
+        isEnter = true;
+        StopTask(nameof(waitForcheckPeopleInTicketLine));
+        stayOnRideEntryPointTrigger();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.Owner.CompareTag("Player") || !isEnter || isTicketCollectorHire || GameplayScript_Handler.gsh == null)
+        {
+            return;
+        }
+
+        ticketCollectorTriggerFill_Image?.SetActive(false);
+        PlayerPose.SetTurning(true);
+        isEnter = false;
+        checkPeopleInTicketLine();
+    }
+
+    private void ResolveReferences()
+    {
+        ticketingLineStorage ??= peopleStorage?.GetComponent<TicketingLineStorage>();
+        cashCollector ??= cashCollector_Trigger?.GetComponent<CashCollectorTrigger>();
+        rideEntryPointHandler ??= rideEntryPoint?.GetComponent<RidesEntryPoint_Handler>();
+        _ride = rideEntryPointHandler?.ride?.GetComponent<Rides_Handler>();
+        if (_ride != null)
+        {
+            currentRideID = _ride.ride_ID;
+        }
+    }
+
+    private void receivingRideEntryTicketNow() =>
+        StartTask(waitForReceivingRideEntryTicketConfirm(), nameof(waitForReceivingRideEntryTicketConfirm));
+
+    // The front visitor if it stands at its place, else null.
+    private SceneObject? ArrivedFront()
+    {
+        var line = ticketingLineStorage;
+        if (line == null || line.peoplesInTicktingLineStorage.Count == 0)
+        {
+            return null;
+        }
+
+        var front = line.peoplesInTicktingLineStorage[0];
+        return front.IsLive() && front.GetComponent<AIPerson_Park>() is { isReached: true } ? front : null;
+    }
+
+    private IEnumerator<Wait> waitForStayOnRideEntryPointTrigger()
+    {
+        yield return Wait.Seconds(1);
+        if (isEnter)
+        {
+            setPlayerPos();
+        }
+    }
+
+    private IEnumerator<Wait> waitForcheckPeopleAvailableInRideEntryPoint()
+    {
+        while (true)
+        {
+            if (isTicketCollectorHire)
+            {
+                yield return Wait.Seconds(0.5);
+            }
+
+            if (!isEnter)
+            {
+                yield break;
+            }
+
+            var line = ticketingLineStorage;
+            if (line != null && line.peoplesInTicktingLineStorage.Count > 0 && !isStartTicketProcess && ArrivedFront() != null && !IsBalloonFull)
+            {
+                receivingRideEntryTicketNow();
+                yield break;
+            }
+
+            yield return Wait.Seconds(0.1);
+        }
+    }
+
+    private IEnumerator<Wait> waitForReceivingRideEntryTicketConfirm()
+    {
+        // A: a worn-out ride sends every arrived front visitor away, once a second, served or not.
+        if (IsRideAtLimit)
+        {
+            yield return Wait.Seconds(1);
+            if (ArrivedFront() != null)
+            {
+                moveAngryPeopleToNextDestination();
+            }
+
+            receivingRideEntryTicketNow();
+            yield break;
+        }
+
+        if (!isEnter || isStartTicketProcess)
+        {
+            yield break;
+        }
+
+        var front = ArrivedFront();
+        if (front != null)
+        {
+            isStartTicketProcess = true;
+            bool hired = isTicketCollectorHire;
+            bool alreadyPaid = front == paidVisitorWaitingForBalloon;
+            if (!alreadyPaid)
+            {
+                if (!IsBalloonEntry && _ride != null)
+                {
+                    _ride.numberOfPeoplesMoveTowardRide++;
+                }
+
+                if (!hired)
+                {
+                    PlayerPose.SetFlag("isTicketCollect", true);
+                }
+
+                yield return Wait.Seconds(0.75);
+
+                // B: the payment, as cash objects jumping from the visitor onto the pile.
+                var person = front.IsLive() ? front.GetComponent<AIPerson_Park>() : null;
+                for (int i = 0; i < rideTicketCashCount; i++)
+                {
+                    if (cashCollector != null && cashPrefab != null && front.IsLive())
+                    {
+                        // Templates keep their own rotation in their children, so the copy's root stays unrotated.
+                        var cash = Scene.Instantiate(cashPrefab, front.Transform.Position + Vector3.UnitY, Quaternion.Identity);
+                        cashCollector.InstantiateGridObject(cash);
+                        if (i == 0)
+                        {
+                            cashCollector.addCashPriceToCashCollectorTrigger(person?.isVipPeople == true ? rideTicketPrice * 2 : rideTicketPrice);
+                        }
+                    }
+
+                    yield return Wait.Seconds(0.1);
+                }
+
+                // C
+                if (!hired)
+                {
+                    SoundManager._SoundManager?.playTicketCollectingSound();
+                }
+            }
+
+            SendOrHold(front);
+            if (IsTutorialRunning && isTutorialRideTicketCollectorTrigger)
+            {
+                visitorsMoveToRideCountFirstTime++;
+            }
+
+            if (!hired)
+            {
+                yield return Wait.Seconds(0.2);
+                PlayerPose.SetFlag("isTicketCollect", false);
+            }
+
+            moveNextPeoples();
+            isStartTicketProcess = false;
+            yield return Wait.Seconds(0.1);
+        }
+        else
+        {
+            yield return Wait.Seconds(0.1);
+        }
+
+        // D
+        if (IsTutorialRunning && isTutorialRideTicketCollectorTrigger && visitorsMoveToRideCountFirstTime > 4)
+        {
+            var gsh = GameplayScript_Handler.gsh;
+            if (gsh != null)
+            {
+                gsh.showHideTutorialArrow(4);
+                if (gsh.tutorial_Messages.Length > 11)
+                {
+                    gsh.showTutorialScreen(gsh.tutorial_Messages[11], 1, true);
+                }
+
+                gsh.showHideTutorialArrow(5);
+                gsh.joyStick?.SetActive(true);
+            }
+
+            visitorsMoveToRideCountFirstTime = 0;
+        }
+
+        if (IsBalloonFull)
+        {
+            checkPeopleAvailableInRideEntryPoint();
+        }
+        else
+        {
+            receivingRideEntryTicketNow();
+        }
+    }
+
+    private bool IsBalloonEntry => rideEntryPointHandler?.isAirBallonEntryPoint ?? false;
+
+    // Sends the paid front visitor to the ride. If another point filled the balloon meanwhile, the visitor keeps
+    // its place at the front, already paid, until the balloon has room again.
+    private void SendOrHold(SceneObject front)
+    {
+        var line = ticketingLineStorage;
+        if (line == null || !front.IsLive())
+        {
+            if (line != null)
+            {
+                line.peoplesInTicktingLineStorage.Remove(front);
+            }
+
+            return;
+        }
+
+        if (IsBalloonFull)
+        {
+            paidVisitorWaitingForBalloon = front;
+            return;
+        }
+
+        var person = front.GetComponent<AIPerson_Park>();
+        rideEntryPointHandler?.ExpectRider(front);
+        if (rideEntryPoint != null && person != null)
+        {
+            person.Move(rideEntryPoint.Transform.Position, rideEntryPoint.Transform.Rotation);
+            person.isReached = false;
+        }
+
+        line.peoplesInTicktingLineStorage.Remove(front);
+        if (paidVisitorWaitingForBalloon == front)
+        {
+            paidVisitorWaitingForBalloon = null;
+        }
+
+        if (rideEntryPointHandler is { isAirBallonEntryPoint: true } balloon)
+        {
+            balloon.peoplesMoveTowardAirBallon++;
+        }
+    }
+
+    private IEnumerator<Wait> waitForMoveNextPeoples()
+    {
+        var line = ticketingLineStorage;
+        if (line == null)
+        {
+            yield break;
+        }
+
+        if (line.peoplesInTicktingLineStorage.Count == 0 || !line.peoplesInTicktingLineStorage[0].IsLive())
+        {
+            yield return Wait.Seconds(0.5);
+        }
+        else
+        {
+            int count = line.peoplesInTicktingLineStorage.Count;
+            for (int j = 0; j < count && j < line.peoplesStandingPoints.Count; j++)
+            {
+                if (j >= line.peoplesInTicktingLineStorage.Count)
+                {
+                    break;
+                }
+
+                var visitor = line.peoplesInTicktingLineStorage[j];
+                var place = line.peoplesStandingPoints[j];
+                if (visitor.IsLive() && place.IsLive() && visitor.GetComponent<AIPerson_Park>() is { } person)
+                {
+                    person.Move(place.Transform.Position, place.Transform.Rotation);
+                }
+
+                yield return Wait.Seconds(0.1);
+            }
+
+            yield return Wait.Seconds(0.5);
+        }
+
+        var waiting = ParkManagerScript_Handler.pmsh?.peoplesWaitInsideTheParkWaitingArea;
+        if (waiting != null && waiting.Count > 0 && line.HasRoom)
+        {
+            var next = waiting[0];
+            if (line.SendToNextPlace(next) && next.GetComponent<AIPerson_Park>() is { } person)
+            {
+                person.isReached = false;
+            }
+
+            waiting.RemoveAt(0);
+        }
+    }
+
+    private IEnumerator<Wait> waitForcheckPeopleInTicketLine()
+    {
+        while (true)
+        {
+            if (isTicketCollectorHire)
+            {
+                yield break;
+            }
+
+            var line = ticketingLineStorage;
+            bool broken = _ride?.isRideBroken ?? false;
+            if (line != null && line.peoplesInTicktingLineStorage.Count > 0 && !broken && ArrivedFront() != null)
+            {
+                yield return Wait.Seconds(PatienceSeconds);
+                if (!isEnter && !isTicketCollectorHire)
+                {
+                    moveAngryPeopleToNextDestination();
+                }
+
+                yield break;
+            }
+
+            yield return Wait.Seconds(1);
+        }
+    }
+}
