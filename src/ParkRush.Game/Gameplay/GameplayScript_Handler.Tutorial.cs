@@ -116,7 +116,8 @@ public sealed partial class GameplayScript_Handler
             return;
         }
 
-        showTutorialScreen(tutorial_Messages[message], caption, true);
+        // The closing message comes after the tutorial is over, when there is nothing left to skip.
+        showTutorialScreen(tutorial_Messages[message], caption, !IsTutorialComplete);
     }
 
     private string Caption(int index) =>
@@ -184,6 +185,12 @@ public sealed partial class GameplayScript_Handler
         }
 
         skipTutorial_Btn?.SetActive(false);
+
+        // A ticket point that held the player for the tutorial hid the joystick until a later step.
+        if (!isVehicleActive && !isPlayerCameraMove)
+        {
+            joyStick?.SetActive(true);
+        }
     }
 
     private static void OpenObjects(Engine.Core.SceneObject[] objects, Engine.Core.SceneObject[] lines)
