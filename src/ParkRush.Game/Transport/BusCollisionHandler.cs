@@ -25,7 +25,7 @@ public sealed partial class BusCollisionHandler : GameBehaviour
     public PathFollower[] BusRunnerController = Array.Empty<PathFollower>();
     public SceneObject? BusToOff;
     public Prefab? BusReplacementPrfeab;
-    public float busPartMultiplier = 0.6f;
+    public float busPartMultiplier = 1.5f;
     public float peopleMultiplier = 6f;
     public float AnimalforceMultipler = 7f;
     public Animator[] busShake_AnimatorController = Array.Empty<Animator>();
@@ -50,9 +50,10 @@ public sealed partial class BusCollisionHandler : GameBehaviour
     public BusController? Bus => _bus ??= Owner.GetComponent<BusController>();
 
     /// <summary>The passengers aboard, kept by the vehicle's <see cref="BusController"/>.</summary>
-    public List<SceneObject> passengersInBus => Bus?.passengersInBus ?? _none;
+    public List<SceneObject> passengersInBus => Bus?.passengersInBus ?? _noBus;
 
-    private static readonly List<SceneObject> _none = new();
+    // A vehicle without a drive component carries nobody; callers may still clear or walk the list.
+    private readonly List<SceneObject> _noBus = new();
 
     /// <summary>Halts the vehicle where it is.</summary>
     public void busPause()

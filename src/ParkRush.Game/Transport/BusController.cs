@@ -148,11 +148,11 @@ public sealed partial class BusController : GameBehaviour
 
     protected override void OnDisable() => isBusStart = false;
 
-    // The drive key works like holding the on-screen control.
+    // The drive key works like holding the on-screen control, and only while that control is offered (not during a wreck).
     protected override void Update()
     {
         var gsh = GameplayScript_Handler.gsh;
-        if (gsh == null || !gsh.isVehicleActive || gsh.currentPlayerVehicle != Owner)
+        if (gsh == null || !gsh.isVehicleActive || gsh.currentPlayerVehicle != Owner || gsh.busMove_Btn is { ActiveInHierarchy: false })
         {
             return;
         }

@@ -178,13 +178,24 @@ public sealed partial class BusStopTrigger : GameBehaviour
         }
     }
 
-    // A random point on the floor of the box (its lowest face), from the box's world bounds.
-    private Vector3 PointOnFloor(Collider? box)
+    /// <summary>
+    /// A random point on the floor (lowest face) of <paramref name="box"/>. A box volume is sampled in its own
+    /// frame, so a bus standing across the road keeps its passengers inside its walls; the world bounds of a
+    /// turned box would reach outside them. For a box square to the world both give the same points.
+    /// </summary>
+    public Vector3 PointOnFloor(Collider? box)
     {
         if (box == null)
         {
             Log.Info("No collider attached to the 3D area object.");
             return Vector3.Zero;
+        }
+
+        if (box is BoxCollider b)
+        {
+            var half = b.Size * 0.5f;
+            var local = b.Center + new Vector3(Scene.Random.Range(-half.X, half.X), -half.Y, Scene.Random.Range(-half.Z, half.Z));
+            return b.Transform.TransformPoint(local);
         }
 
         var bounds = box.Bounds;

@@ -24,7 +24,8 @@ public sealed class DriveProgressMarkers : UiComponent
     {
         var gsh = GameplayScript_Handler.gsh;
         var road = gsh?.currentVehicleRoad;
-        if (road != _road || Clock.FrameCount % 30 == 0)
+        // A copy's stops are put in service as it is made, so the marks are read once per road copy.
+        if (road != _road)
         {
             _road = road;
             Collect(road);

@@ -11,9 +11,9 @@ namespace ParkRush.Game.Transport;
 /// </summary>
 public sealed class VehicleCameraRig : Component
 {
-    public float height = 19f;
-    public float distance = 16f;
-    public float lookAhead = 11f;
+    public float height = 17f;
+    public float distance = 24f;
+    public float lookAhead = 6f;
     public float turnPerSecond = 1.4f;
 
     private float _yaw = float.NaN;

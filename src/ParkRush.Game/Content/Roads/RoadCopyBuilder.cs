@@ -19,7 +19,7 @@ internal static class RoadCopyBuilder
     public const float AnimalSpeed = 1.25f;
     public const float VanSpeed = 6f;
 
-    public static SceneObject Build(Scene scene, RoadLayout layout, Action<BusStopTrigger>? configureDropStop)
+    public static SceneObject Build(Scene scene, RoadLayout layout, Action<BusStopTrigger>? configureDropStop, bool parkMarksDropStop = false)
     {
         var design = layout.Design;
         var root = scene.CreateObject("Road." + design.Name);
@@ -33,7 +33,7 @@ internal static class RoadCopyBuilder
             handler.passengersStops.Add(BuildPickStop(stops, layout, stop, isTutorial: design.HasTutorialStop && stop.Number == 1));
         }
 
-        BuildDropStop(root, layout, configureDropStop);
+        BuildDropStop(root, layout, configureDropStop, parkMarksDropStop);
         var crossings = root.CreateChild("Crossings");
         foreach (var crossing in layout.Crossings)
         {
@@ -55,7 +55,9 @@ internal static class RoadCopyBuilder
     {
         bool city = layout.Design.Kind == vehiclePath.City;
         var surface = root.CreateChild("Surface");
-        var ground = surface.CreateChild("Ground", layout.GroundCenter with { Y = -0.04f });
+        // The road's ground lies on its own side of the frame only, a hair above the park's lawn, so neither hides the other.
+        var ground = surface.CreateChild("Ground", layout.GroundCenter with { Y = RoadLayout.GroundHeight });
+        ground.Transform.Rotation = layout.SiteRotation;
         Shape(ground, MeshShape.Plane, city ? RoadPalette.CityGround : RoadPalette.Sand, new Vector3(layout.GroundSize.X, 1f, layout.GroundSize.Y), Vector3.Zero);
         Custom(surface, RoadMeshes.Name(layout, "asphalt"), city ? RoadPalette.Asphalt : RoadPalette.DesertAsphalt);
         Custom(surface, RoadMeshes.Name(layout, "pavement"), city ? RoadPalette.Sidewalk : RoadPalette.SandDark);
@@ -177,18 +179,22 @@ internal static class RoadCopyBuilder
         }
     }
 
-    private static void BuildDropStop(SceneObject root, RoadLayout layout, Action<BusStopTrigger>? configure)
+    private static void BuildDropStop(SceneObject root, RoadLayout layout, Action<BusStopTrigger>? configure, bool parkMarksDropStop)
     {
         var drop = layout.Drop;
         var obj = root.CreateChild("DropStop", drop.Sample.Position);
         obj.AddComponent<RoadPlace>().fraction = drop.Sample.Fraction;
-        RoadProps.Shelter(obj, drop.ShelterAt, drop.ShelterRotation, RoadPalette.DropGreen, 7f).Transform.Position = drop.ShelterAt;
-        var label = obj.AddComponent<WorldText>();
-        label.Text = "PARK STOP";
-        label.Size = 0.8f;
-        label.Color = new Color(200, 255, 200);
-        label.Offset = drop.ShelterAt - drop.Sample.Position + new Vector3(0, 3.8f, 0);
-        PaintStopBox(obj, layout, drop.Sample, RoadPalette.DropGreen);
+        if (!parkMarksDropStop)
+        {
+            RoadProps.Shelter(obj, drop.ShelterAt, drop.ShelterRotation, RoadPalette.DropGreen, 7f).Transform.Position = drop.ShelterAt;
+            var label = obj.AddComponent<WorldText>();
+            label.Text = "PARK STOP";
+            label.Size = 0.8f;
+            label.Color = new Color(200, 255, 200);
+            label.Offset = drop.ShelterAt - drop.Sample.Position + new Vector3(0, 3.8f, 0);
+            PaintStopBox(obj, layout, drop.Sample, RoadPalette.DropGreen);
+        }
+
         var zone = obj.CreateChild("Zone");
         zone.Transform.Position = drop.Sample.Position;
         zone.Transform.Rotation = drop.Sample.Rotation;

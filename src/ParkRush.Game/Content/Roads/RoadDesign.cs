@@ -31,7 +31,7 @@ internal sealed class RoadDesign
     public required float[] PickStops { get; init; }
 
     /// <summary>How far before the end of the road the middle of the drop stop lies.</summary>
-    public float DropStopFromEnd { get; init; } = 8f;
+    public float DropStopFromEnd { get; init; } = 6f;
 
     public required CrossingDesign[] Crossings { get; init; }
 

@@ -62,16 +62,13 @@ internal sealed class RoadLayout
             PlaceDesert(random);
         }
 
-        var lo = new Vector3(float.MaxValue);
-        var hi = new Vector3(float.MinValue);
-        foreach (var s in Samples.All)
-        {
-            lo = Vector3.Min(lo, s.Position);
-            hi = Vector3.Max(hi, s.Position);
-        }
-
-        GroundCenter = new Vector3((lo.X + hi.X) * 0.5f, 0f, (lo.Z + hi.Z) * 0.5f);
-        GroundSize = new Vector2(hi.X - lo.X, hi.Z - lo.Z) + new Vector2(design.Kind == vehiclePath.City ? 110f : 260f);
+        // The ground covers the corners' box in the road frame plus a margin, but stops short of the park's side.
+        float margin = design.Kind == vehiclePath.City ? 55f : 130f;
+        float minX = design.Corners.Min(c => c.X) - margin, maxX = design.Corners.Max(c => c.X) + margin;
+        float minZ = design.Corners.Min(c => c.Y) - margin, maxZ = -GroundParkGap;
+        GroundCenter = Vector3.Transform(new Vector3((minX + maxX) * 0.5f, 0f, (minZ + maxZ) * 0.5f), siteToWorld);
+        GroundSize = new Vector2(maxX - minX, maxZ - minZ);
+        SiteRotation = Quaternion.CreateFromRotationMatrix(siteToWorld);
     }
 
     public int Index { get; }
@@ -95,6 +92,15 @@ internal sealed class RoadLayout
     public CrossingLayout[] Crossings { get; }
 
     public CrossStreetLayout[] Streets { get; }
+
+    /// <summary>Height of the road's ground: above the park's lawn (-0.02), below its paths (-0.012).</summary>
+    public const float GroundHeight = -0.016f;
+
+    /// <summary>How far from the road's middle at the park the road's ground stops, on the park's side.</summary>
+    public const float GroundParkGap = 6f;
+
+    /// <summary>The turn of the road frame in the world.</summary>
+    public Quaternion SiteRotation { get; }
 
     public Vector3 GroundCenter { get; }
 
@@ -250,9 +256,9 @@ internal sealed class RoadLayout
             var s = Samples.At(d);
             foreach (float side in new[] { 1f, -1f })
             {
-                var size = new Vector3(8f + (float)(random.NextDouble() * 6f), 6f + (float)(random.NextDouble() * 22f), 8f + (float)(random.NextDouble() * 6f));
+                var size = new Vector3(8f + (float)(random.NextDouble() * 6f), 5f + (float)(random.NextDouble() * 12f), 8f + (float)(random.NextDouble() * 6f));
                 float radius = MathF.Max(size.X, size.Z) * 0.5f;
-                var at = s.Beside(side * (HalfWidth + SidewalkWidth + 1.5f + (size.Z * 0.5f)));
+                var at = s.Beside(side * (HalfWidth + SidewalkWidth + 3.5f + (size.Z * 0.5f)));
                 if (IsFree(at, radius * 0.9f, side > 0))
                 {
                     _props.Add(new PropPlacement(PropKind.Building, at, Facing(side > 0 ? -s.Right : s.Right), size, random.Next(1000)));

@@ -77,7 +77,8 @@ public sealed class RoadNetwork
     /// runs on each copy's drop stop as it is made: it hands the stop the park's cash pile, the parent for set-down
     /// passengers, the cash template and the fare, which live in the park and outlast the copy.
     /// </summary>
-    public static RoadNetwork Build(Scene scene, RoadSite site, Action<BusStopTrigger>? configureDropStop = null)
+    /// <param name="parkMarksDropStop">The park already has the drop stop's shelter and painted bay, so the copies add only its volume.</param>
+    public static RoadNetwork Build(Scene scene, RoadSite site, Action<BusStopTrigger>? configureDropStop = null, bool parkMarksDropStop = false)
     {
         var root = scene.CreateObject("RoadPaths");
         var designs = RoadDesigns.All;
@@ -97,7 +98,7 @@ public sealed class RoadNetwork
             var layout = new RoadLayout(i, design, path, toWorld);
             layouts[i] = layout;
             RoadMeshes.Register(layout);
-            templates[i] = new Prefab("Road." + design.Name, s => RoadCopyBuilder.Build(s, layout, configureDropStop));
+            templates[i] = new Prefab("Road." + design.Name, s => RoadCopyBuilder.Build(s, layout, configureDropStop, parkMarksDropStop));
         }
 
         return new RoadNetwork(root, paths, templates, designs.Select(d => d.Kind).ToArray()) { Layouts = layouts };

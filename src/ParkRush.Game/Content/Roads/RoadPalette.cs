@@ -12,7 +12,7 @@ internal static class RoadPalette
     public static readonly Color Sidewalk = new(196, 196, 190);
     public static readonly Color Curb = new(160, 160, 158);
     public static readonly Color CityGround = new(132, 170, 108);
-    public static readonly Color Sand = new(232, 204, 146);
+    public static readonly Color Sand = new(226, 188, 118);
     public static readonly Color SandDark = new(214, 178, 118);
     public static readonly Color Rock = new(168, 122, 90);
     public static readonly Color RockDark = new(128, 92, 70);

@@ -19,8 +19,10 @@ public static class RoadPreview
         var ctx = GameplayScene.BuildCore(scene);
         scene.Build(() =>
         {
-            var park = ParkWiring.Build(ctx);
-            BusServiceArea.Build(ctx, park.Layout);
+            // The gameplay scene's areas in their order, then the bus service.
+            ctx.Park = ParkWiring.Build(ctx);
+            Rides.RidesWiring.Build(ctx);
+            BusServiceArea.Build(ctx, ctx.Park.Layout);
 
             // The boot scene normally brings the advertising manager; a run that starts here needs its own.
             if (scene.FindFirst<AdsManager>() == null)

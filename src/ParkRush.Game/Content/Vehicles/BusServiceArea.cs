@@ -70,7 +70,7 @@ public static class BusServiceArea
             {
                 drop.passengersDropArea_FromBus = box;
             }
-        });
+        }, parkMarksDropStop: park != null);
         roads.Root.SetParent(root, keepWorldPosition: true);
         var fleet = VehicleFleet.Build(scene, roads, root);
         manager.vehiclePath = roads.Paths;
@@ -147,7 +147,7 @@ public static class BusServiceArea
         var icon = padObject.AddComponent<Billboard>();
         icon.Icon = Icons.Bus;
         icon.Color = new Color(255, 255, 255, 235);
-        icon.IconColor = new Color(60, 130, 220);
+        icon.IconColor = Color.White;
         icon.Size = 1.1f;
         icon.Offset = new Vector3(0f, 1.7f, 0f);
         var pad = padObject.AddComponent<PlayerToVehicleEnterTrigger>();
@@ -164,7 +164,7 @@ public static class BusServiceArea
         var ui = ctx.Ui;
         if (driver.vehicleToEndPointDistnace_FillImage?.Owner.Parent is { } track)
         {
-            var markers = ui.Group(track, "Markers", UiPlace.Fill(54f, 0f, 54f, 0f));
+            var markers = ui.Group(track, "Markers", UiPlace.Fill(3f));
             markers.Owner.AddComponent<DriveProgressMarkers>();
         }
 

@@ -127,7 +127,8 @@ public sealed class VehicleFleet
         crash.busSmokeParticles = parts.Smoke.ToArray();
     }
 
-    private static SceneObject PlainBus(SceneObject parent, int index, BusLook look, out VehicleSprite sprite)
+    /// <summary>One plain bus of the fleet, built on its own (tests use it on their own roads).</summary>
+    internal static SceneObject PlainBus(SceneObject parent, int index, BusLook look, out VehicleSprite sprite)
     {
         var (root, body, bus, crash) = Skeleton(parent, index, look.Label, new Vector3(look.Width, look.Height, look.Length), new Vector3(0, look.Height * 0.5f, 0));
         var parts = VehicleModels.PlainBus(body, look);
@@ -138,7 +139,8 @@ public sealed class VehicleFleet
         return root;
     }
 
-    private static SceneObject Tractor(SceneObject parent, out SceneObject head, out VehicleSprite sprite)
+    /// <summary>The tractor, built on its own.</summary>
+    internal static SceneObject Tractor(SceneObject parent, out SceneObject head, out VehicleSprite sprite)
     {
         var (root, body, bus, crash) = Skeleton(parent, FleetTable.TractorIndex, "TRACTOR", new Vector3(2.4f, 2.2f, 5.4f), new Vector3(0, 1.1f, -2.8f));
         var (parts, tractorHead, headRunner) = VehicleModels.Tractor(body);
@@ -149,7 +151,7 @@ public sealed class VehicleFleet
         bus.TractorRunnerController = headRunner;
         crash.BusRunnerController = [crash.BusRunnerController[0], headRunner];
         crash.BusReplacementPrfeab = WreckModels.Tractor();
-        crash.busPartMultiplier = 0.5f;
+        crash.busPartMultiplier = 1.2f;
 
         // The head sits ahead of the trailer for the picture, as it does on the road.
         tractorHead.Transform.LocalPosition = new Vector3(0, 0, 1.2f);

@@ -1,0 +1,52 @@
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using ParkRush.Engine.Diagnostics;
+using ParkRush.Engine.Input;
+using ParkRush.Game.Content.Roads;
+using ParkRush.Game.Content.Vehicles;
+using ParkRush.Game.Gameplay;
+using ParkRush.Game.Transport;
+
+namespace ParkRush.Game.Tests.Transport;
+
+public sealed class BusTripEndToEndTests
+{
+    [Fact]
+    public void A_scripted_trip_boards_at_the_stop_waits_out_crossings_and_traffic_and_brings_paying_visitors_to_the_entrance()
+    {
+        var host = GameTestHost.Create(seed: 1);
+        host.Prefs.SetInt(LiteralKeys.TutorialCompletePref, 1);
+        var language = ScriptLanguage.CreateDefault();
+        TransportScript.Register(language);
+        host.Build(() =>
+        {
+            RoadPreview.Build(host.Scene);
+            return 0;
+        });
+        // The same script file an outside run uses (see the Scripts folder next to this test).
+        var file = Path.Combine(Path.GetDirectoryName(SourceFile())!, "Scripts", "bus-trip-city-minibus.txt");
+        var script = new ScriptPlayer(ScriptParser.Parse(File.ReadAllText(file), "bus-trip-city-minibus.txt", language), host.Scene);
+        host.RunUntil(
+            () =>
+            {
+                script.Step();
+                return script.IsFinished;
+            },
+            240);
+
+        Assert.True(script.Failures.Count == 0, string.Join("; ", script.Failures));
+        using var dump = JsonDocument.Parse(StateDump.CaptureScene(host.Scene));
+        var root = dump.RootElement;
+        var park = root.GetProperty("park");
+        Assert.Equal(5, park.GetProperty("numberOfPeoplesOutSideThePark").GetInt32());
+        Assert.Equal(5, park.GetProperty("entranceLines").EnumerateArray().Sum(l => l.GetProperty("people").GetInt32()));
+        var pile = root.GetProperty("cashPiles").EnumerateArray()
+            .Single(p => p.GetProperty("cashCollectorPref").GetString() == BusServiceArea.DropPileObjectsKey);
+        Assert.Equal(5 * BusServiceArea.BusFare, pile.GetProperty("cashCountInCollector").GetInt32());
+        Assert.Equal(5, pile.GetProperty("cashPrefabInCollector").GetInt32());
+        Assert.False(root.GetProperty("vehicle").GetProperty("active").GetBoolean());
+        Assert.Equal(0, host.Scene.ErrorCount);
+    }
+
+    private static string SourceFile([CallerFilePath] string path = "") => path;
+}
