@@ -158,6 +158,15 @@ public sealed partial class GameplayScript_Handler
     {
         Prefs.SetInt(LiteralKeys.TutorialCompletePref, 1);
         Prefs.Flush();
+
+        // A tutorial tour under way would bring back an arrow and a message after the skip had cleared them.
+        StopTask(nameof(waitForTutorialCameraTourTurn));
+        if (IsTaskRunning(nameof(waitForPlayerCameraMoveToTutorialPoint)))
+        {
+            StopTask(nameof(waitForPlayerCameraMoveToTutorialPoint));
+            endCameraTour();
+        }
+
         tutorial_Screen?.SetActive(false);
         tutorialPlay_Header?.SetActive(false);
         foreach (var arrow in tutorial_Arrows)

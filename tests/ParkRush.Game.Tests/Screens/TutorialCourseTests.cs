@@ -58,6 +58,23 @@ public sealed class TutorialCourseTests
     }
 
     [Fact]
+    public void Skipping_during_a_tutorial_tour_ends_the_tour_and_nothing_of_the_tutorial_comes_back()
+    {
+        var (host, driver) = StartGame(cash: 500);
+        driver.hideTutorialScreen();
+        StandOn(host, driver.ride1_UnlockTrigger!);
+        host.RunUntil(() => driver.isPlayerCameraMove, 20, "the first ride's tour did not start");
+
+        AssertSkipped(host, driver);
+        Assert.False(driver.isPlayerCameraMove);
+        host.RunFor(8);
+        Assert.Equal(-2, driver.ShownTutorialMessage());
+        Assert.All(driver.tutorial_Arrows, a => Assert.False(a.ActiveSelf));
+        Assert.True(driver.joyStick!.ActiveSelf);
+        Assert.Same(driver.player_CamParent!.Owner, driver.player_Cam!.Parent);
+    }
+
+    [Fact]
     public void Skipping_during_the_first_drive_leaves_the_bus_drivable()
     {
         var (host, driver) = StartGame();
