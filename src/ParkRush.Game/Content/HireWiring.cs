@@ -64,21 +64,24 @@ public static class HireWiring
                 }
 
                 int id = ride.Layout.RideId;
-                var pad = Place(ctx.Scene, laneLayout.Root, laneLayout.CollectorHirePadAnchor, ride.Lines[i], ride.Record, $"CollectorHirePad.Ride{id:00}.Lane{i}", Keys.Ride(id, i), Events.Ride(id, i));
+                bool tutorial = id == Rides.RideCatalog.Rides[0].RideId && i == 0;
+                var cue = tutorial && ride.Lines.Count > 1 ? ride.Lines[1] : null;
+                var pad = Place(ctx.Scene, laneLayout.Root, laneLayout.CollectorHirePadAnchor, ride.Lines[i], ride.Record, $"CollectorHirePad.Ride{id:00}.Lane{i}", Keys.Ride(id, i), Events.Ride(id, i), cue);
                 pad.ticketCollectorPerson = collector.Owner;
                 pad.unlockTicketCollectorPersonTrigger_Screen = screen.Owner;
-                pad.isTutorialUnlockTicketCollectorPersonTrigger = id == Rides.RideCatalog.Rides[0].RideId && i == 0;
+                pad.isTutorialUnlockTicketCollectorPersonTrigger = tutorial;
             }
         }
     }
 
-    private static UnlockTicketCollectorPersonTrigger Place(Scene scene, SceneObject lane, SceneObject anchor, TicketingLineStorage line, Rides_Handler? ride, string name, string key, string eventName)
+    private static UnlockTicketCollectorPersonTrigger Place(Scene scene, SceneObject lane, SceneObject anchor, TicketingLineStorage line, Rides_Handler? ride, string name, string key, string eventName, TicketingLineStorage? tutorialCue = null)
     {
         var holder = lane.CreateChild(name + ".Holder");
         var gate = lane.AddComponent<HirePadGate>();
         gate.pads = holder;
         gate.line = line;
         gate.ride = ride;
+        gate.tutorialCue = tutorialCue;
         var pad = UnlockTicketCollectorPersonTrigger.CreatePad(scene, name, System.Numerics.Vector3.Zero, key, eventName, anchor);
         pad.Owner.SetParent(holder, keepWorldPosition: true);
         pad.playActiveUnlockingItemSound = () => SoundManager._SoundManager?.playActiveUnlockingItemSound();

@@ -77,6 +77,9 @@ public sealed partial class GameplayUIHandler
         driver.ride2_UnlockTrigger?.SetActive(true);
         driver.isShowParkProgressMessage = false;
 
+        // The highlight has done its job; nothing else takes it away when the tutorial ends.
+        driver.tutorialParkProgressButton_Objects?.SetActive(false);
+
         // The hire's message may still be up; pressed during the tour it would end the tutorial before the
         // closing message was ever shown, so it goes until the tour brings that message.
         driver.tutorial_Screen?.SetActive(false);

@@ -114,10 +114,12 @@ public sealed class GameplayUIHandlerTests
         var game = Create().Start();
         game.Driver.showTutorialScreen(game.Driver.tutorial_Messages[14], 1, true);
         game.Driver.isShowParkProgressMessage = true;
+        game.Driver.tutorialParkProgressButton_Objects!.SetActive(true);
         game.Press(GameplayScreens.Names.ParkProgressButton);
         game.Press(GameplayScreens.Names.ParkProgressClose);
 
         Assert.False(Shown(game.Screens.parkProgressScreen));
+        Assert.False(game.Driver.tutorialParkProgressButton_Objects.ActiveSelf);
         Assert.True(game.Driver.isPlayerCameraMove);
         Assert.True(game.Driver.isShowTutorialCompleteMessage);
         Assert.False(game.Driver.isShowParkProgressMessage);

@@ -57,39 +57,68 @@ public sealed class HireWiringTests
     }
 
     [Fact]
-    public void A_pad_shows_only_while_its_line_is_open()
+    public void A_pad_shows_while_its_line_is_open_and_in_the_tutorial_only_the_tutorials_pad_from_its_step()
     {
-        var host = StartGame();
-        var pad = All<UnlockTicketCollectorPersonTrigger>(host.Scene)[0];
-        var line = pad.Owner.Parent!.Parent!.GetComponent<TicketingLineStorage>()!;
-        Assert.False(line.isUnlocked);
-        Assert.False(pad.Owner.ActiveInHierarchy);
+        var (_, pads) = StartWithOpenLanes(tutorialDone: true);
+        Assert.True(pads[0].Owner.ActiveInHierarchy);
 
-        line.isUnlocked = true;
-        host.Frame();
-        Assert.True(pad.Owner.ActiveInHierarchy);
+        var (tutorialHost, tutorialPads) = StartWithOpenLanes(tutorialDone: false);
+        Assert.False(tutorialPads[0].Owner.ActiveInHierarchy);
+        var tutorial = tutorialPads.Single(p => p.isTutorialUnlockTicketCollectorPersonTrigger);
+        Assert.False(tutorial.Owner.ActiveInHierarchy);
+        OpenFirstRideSecondLine(tutorialHost);
+        Assert.True(tutorial.Owner.ActiveInHierarchy);
+        Assert.False(tutorialPads[0].Owner.ActiveInHierarchy);
     }
 
     [Fact]
-    public void Standing_on_a_pad_opens_the_shared_screen_whose_button_hires_for_good()
+    public void The_tutorials_pad_opens_the_shared_screen_whose_button_hires_for_good_and_points_at_park_progress()
     {
-        var host = StartGame();
-        var pad = All<UnlockTicketCollectorPersonTrigger>(host.Scene)[0];
-        pad.Owner.Parent!.Parent!.GetComponent<TicketingLineStorage>()!.isUnlocked = true;
+        var (host, pads) = StartWithOpenLanes(tutorialDone: false);
+        var pad = pads.Single(p => p.isTutorialUnlockTicketCollectorPersonTrigger);
+        OpenFirstRideSecondLine(host);
         var collector = pad.ticketCollectorPerson!;
         var screen = ParkManagerScript_Handler.pmsh!.unlockTicketCollectorPersonScreen!;
         host.Scene.Find("Player")!.Transform.Position = pad.Owner.Transform.Position;
         host.RunUntil(() => screen.ActiveInHierarchy, 3, "the hire screen did not open");
 
-        // Still in the tutorial, so the button hires without a video.
+        // Still in the tutorial, so the button hires without a video, and the tutorial moves on.
         Assert.True(host.Scene.GetSystem<InterfaceSystem>().Press(UnlockTicketCollectorPersonScreen.HireButtonName));
         host.RunUntil(() => !pad.Owner.ActiveSelf, 1, "the pad did not go");
+        var driver = GameplayScript_Handler.gsh!;
         Assert.True(collector.ActiveSelf);
         Assert.False(screen.ActiveSelf);
+        Assert.Equal(14, driver.ShownTutorialMessage());
+        Assert.True(driver.isShowParkProgressMessage);
+        Assert.True(driver.tutorialParkProgressButton_Objects!.ActiveSelf);
 
         var again = StartGame(host.Prefs);
         var padAgain = All<UnlockTicketCollectorPersonTrigger>(again.Scene).Single(p => p.ticketCollectorPersonTriggerNamePref == pad.ticketCollectorPersonTriggerNamePref);
         Assert.False(padAgain.Owner.ActiveSelf);
         Assert.True(padAgain.ticketCollectorPerson!.ActiveSelf);
+    }
+
+    // A game whose entrance lines are open, as after their unlock pads.
+    private static (GameTestHost Host, List<UnlockTicketCollectorPersonTrigger> Pads) StartWithOpenLanes(bool tutorialDone)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(LiteralKeys.TutorialCompletePref, tutorialDone ? 1 : 0);
+        var host = StartGame(prefs);
+        foreach (var line in All<ParkOutSideTicketCollectorTrigger>(host.Scene).Select(p => p.peopleStorage!.GetComponent<TicketingLineStorage>()!))
+        {
+            line.isUnlocked = true;
+        }
+
+        host.Frame();
+        return (host, All<UnlockTicketCollectorPersonTrigger>(host.Scene));
+    }
+
+    // The tutorial's steps 10 and 15 in short: the first ride opens, then its second line.
+    private static void OpenFirstRideSecondLine(GameTestHost host)
+    {
+        var driver = GameplayScript_Handler.gsh!;
+        driver.ride1_UnlockTrigger!.GetComponent<UnlockRideTrigger_Handler>()!.unlockRide();
+        driver.ride1_UnlockTicketCollectorPoint2_Trigger!.GetComponent<UnlockTicketEntryPointTrigger_Handler>()!.unlockTicketEntryPoint();
+        host.RunFor(0.2);
     }
 }

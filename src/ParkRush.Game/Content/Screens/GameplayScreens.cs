@@ -120,6 +120,19 @@ public static class GameplayScreens
         {
             keys.Add(hire, ButtonIn(hire, UnlockTicketCollectorPersonScreen.CloseButtonName), ButtonIn(hire, UnlockTicketCollectorPersonScreen.HireButtonName));
         }
+
+        // The other areas' pay screens (buy a ride, open a lane, repair): Esc is their close control, Enter their
+        // one other button.
+        foreach (var screen in ctx.Screens.Owner.Children)
+        {
+            if (keys.screens.Exists(k => k.Screen == screen) || CloseIn(screen) is not { } close)
+            {
+                continue;
+            }
+
+            var others = screen.GetComponentsInChildren<UiButton>(includeInactive: true).Where(b => b != close).ToList();
+            keys.Add(screen, close, others.Count == 1 ? others[0] : null);
+        }
     }
 
     private static void BuildHudControls(GameplaySceneContext ctx, GameplayUIHandler handler)
