@@ -149,6 +149,23 @@ public sealed partial class BusCollisionHandler : GameBehaviour
             : null;
     }
 
+    // A vehicle put away in the middle of a crash must not leave its wreck on the road for good.
+    protected override void OnDisable()
+    {
+        if (replacementObject.IsLive())
+        {
+            Destroy(replacementObject);
+            BusToOff?.Show();
+        }
+
+        replacementObject = null;
+        replacement = null;
+
+        // Tasks stop with the vehicle, so nothing else would ever end a hit that was under way.
+        SetShaking(false);
+        isBroken = false;
+    }
+
     protected override void OnCollisionEnter(Collision collision)
     {
         if (isBroken)

@@ -230,4 +230,17 @@ public sealed class CollisionTests
         Assert.Empty(bus.Bus.passengersInBus);
         Assert.False(bus.Crash.replacementObject.IsLive());
     }
+
+    [Fact]
+    public void Leaving_the_vehicle_in_the_middle_of_a_crash_takes_the_wreck_away_and_clears_the_crash()
+    {
+        var bus = DriveInto(b => b.AddProp(ObstacleX));
+        var wreck = bus.Crash.replacementObject!;
+        bus.Driver.activePlayer();
+        bus.Host.Frame();
+
+        Assert.True(wreck.IsDestroyed);
+        Assert.False(bus.Crash.isBroken);
+        Assert.True(bus.Crash.BusToOff!.ActiveSelf);
+    }
 }

@@ -33,7 +33,7 @@ public sealed class RoadAndFleetContentTests
             var samples = layout.Samples;
 
             // Both ends lie on the park's side of the road, the drop stop where the park lets its passengers off.
-            Assert.True(Vector3.Distance(samples.At(0f).Position, Site.Origin) < 25f, $"{layout.Design.Name} starts by the park");
+            Assert.True(Vector3.Distance(samples.At(0f).Position, Site.Origin) < 40f, $"{layout.Design.Name} starts by the park");
             Assert.True(Vector3.Distance(layout.Drop.Sample.Position, Site.Origin) < 1f, $"{layout.Design.Name} drops at the park");
 
             // Six stops in road order, then the features, never crowding each other or the drop stop.

@@ -196,8 +196,8 @@ internal static class RoadCopyBuilder
         }
 
         var zone = obj.CreateChild("Zone");
-        zone.Transform.Position = drop.Sample.Position;
-        zone.Transform.Rotation = drop.Sample.Rotation;
+        zone.Transform.Position = drop.Zone.Position;
+        zone.Transform.Rotation = drop.Zone.Rotation;
         Volume(zone, new Vector3(layout.Design.HalfWidth * 2f, 4f, StopZoneLength), new Vector3(0, 2f, 0), trigger: true);
         var trigger = zone.AddComponent<BusStopTrigger>();
         trigger.currentBusStop = busStop.passengerDrop;
@@ -258,8 +258,11 @@ internal static class RoadCopyBuilder
         for (int i = 0; i < crossing.Paths.Count; i++)
         {
             var (from, to) = crossing.Paths[i];
-            var path = obj.CreateChild($"Path{i}").AddComponent<SplinePath>();
+            var pathObject = obj.CreateChild($"Path{i}");
+            var path = pathObject.AddComponent<SplinePath>();
             path.SetPoints([from, to]);
+            pathObject.CreateChild("From", from).AddComponent<WayPoints>();
+            pathObject.CreateChild("To", to).AddComponent<WayPoints>();
             movers.Add(design.Kind switch
             {
                 CrossingKind.Walkers => Walker(scene, obj, $"Walker{i}", path, i + (crossing.Number * 5)),

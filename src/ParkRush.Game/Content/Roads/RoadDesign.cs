@@ -30,8 +30,11 @@ internal sealed class RoadDesign
     /// <summary>Distances of the six pick stops from the start of the road, in road order.</summary>
     public required float[] PickStops { get; init; }
 
-    /// <summary>How far before the end of the road the middle of the drop stop lies.</summary>
-    public float DropStopFromEnd { get; init; } = 6f;
+    /// <summary>How far before the end of the road the drop stop's halting point lies (the park's drop-off bay).</summary>
+    public float DropStopFromEnd { get; init; } = 22f;
+
+    /// <summary>How far past the halting point the middle of the drop stop's volume lies, so a bus entering it halts on the bay.</summary>
+    public float DropZoneAhead { get; init; } = 9f;
 
     public required CrossingDesign[] Crossings { get; init; }
 
@@ -57,22 +60,22 @@ internal static class RoadDesigns
         Kind = vehiclePath.City,
         Corners =
         [
-            new(-16, 0), new(-60, 0), new(-60, -100), new(40, -100), new(40, -200),
-            new(150, -200), new(150, -30), new(110, 0), new(0, 0), new(-6, 0),
+            new(-36, 0), new(-60, 0), new(-60, -100), new(40, -100), new(40, -200),
+            new(150, -200), new(150, -30), new(110, 0), new(0, 0), new(-22, 0),
         ],
         CornerRadius = 12f,
-        PickStops = [75f, 180f, 268f, 392f, 480f, 605f],
+        PickStops = [55f, 160f, 248f, 372f, 460f, 585f],
         Crossings =
         [
-            new(228f, CrossingKind.Walkers, 3, HasLights: true, IsTutorial: true),
-            new(440f, CrossingKind.Walkers, 4, HasLights: true),
-            new(565f, CrossingKind.Vehicles, 1, HasLights: false),
+            new(208f, CrossingKind.Walkers, 3, HasLights: true, IsTutorial: true),
+            new(420f, CrossingKind.Walkers, 4, HasLights: true),
+            new(545f, CrossingKind.Vehicles, 1, HasLights: false),
         ],
         CrossStreets =
         [
-            new(118f, 46f, 2, 7.5f),
-            new(308f, 46f, 2, 8.5f),
-            new(525f, 46f, 2, 8f),
+            new(98f, 46f, 2, 7.5f),
+            new(288f, 46f, 2, 8.5f),
+            new(505f, 46f, 2, 8f),
         ],
         HasTutorialStop = true,
     };
@@ -84,22 +87,22 @@ internal static class RoadDesigns
         Kind = vehiclePath.Desert,
         Corners =
         [
-            new(-16, 0), new(-80, 0), new(-160, -80), new(-160, -220), new(0, -290),
-            new(180, -220), new(180, -80), new(100, 0), new(0, 0), new(-6, 0),
+            new(-36, 0), new(-80, 0), new(-160, -80), new(-160, -220), new(0, -290),
+            new(180, -220), new(180, -80), new(100, 0), new(0, 0), new(-22, 0),
         ],
         CornerRadius = 45f,
         HalfWidth = 3.8f,
-        PickStops = [90f, 240f, 390f, 530f, 660f, 800f],
+        PickStops = [70f, 220f, 370f, 510f, 640f, 780f],
         Crossings =
         [
-            new(160f, CrossingKind.Animals, 3, HasLights: false),
-            new(310f, CrossingKind.Vehicles, 1, HasLights: false),
-            new(460f, CrossingKind.Animals, 4, HasLights: false),
-            new(595f, CrossingKind.Walkers, 3, HasLights: true),
+            new(140f, CrossingKind.Animals, 3, HasLights: false),
+            new(290f, CrossingKind.Vehicles, 1, HasLights: false),
+            new(440f, CrossingKind.Animals, 4, HasLights: false),
+            new(575f, CrossingKind.Walkers, 3, HasLights: true),
         ],
         CrossStreets =
         [
-            new(735f, 45f, 2, 9f),
+            new(715f, 45f, 2, 9f),
         ],
     };
 

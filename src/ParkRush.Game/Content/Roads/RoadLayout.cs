@@ -22,7 +22,8 @@ internal readonly record struct PropPlacement(PropKind Kind, Vector3 At, Quatern
 
 internal sealed record StopLayout(int Number, RoadSample Sample, Vector3 ShelterAt, Quaternion ShelterRotation, IReadOnlyList<(Vector3 At, Quaternion Rotation)> SpawnPoints);
 
-internal sealed record DropLayout(RoadSample Sample, Vector3 ShelterAt, Quaternion ShelterRotation, Vector3 DropBoxAt, Vector3 DropBoxSize);
+/// <summary>The drop stop: where the bus halts (<paramref name="Sample"/>), its volume's middle further on, the shelter and drop box.</summary>
+internal sealed record DropLayout(RoadSample Sample, RoadSample Zone, Vector3 ShelterAt, Quaternion ShelterRotation, Vector3 DropBoxAt, Vector3 DropBoxSize);
 
 internal sealed record CrossingLayout(int Number, CrossingDesign Design, RoadSample Zebra, RoadSample Starter, IReadOnlyList<(Vector3 From, Vector3 To)> Paths);
 
@@ -50,7 +51,7 @@ internal sealed class RoadLayout
         Samples = new RoadSamples(path);
         var random = new Random(1000 + index);
         Stops = design.PickStops.Select((d, i) => LayOutStop(i + 1, Samples.At(d))).ToArray();
-        Drop = LayOutDrop(Samples.At(Samples.Length - design.DropStopFromEnd));
+        Drop = LayOutDrop(Samples.At(Samples.Length - design.DropStopFromEnd), Samples.At(Samples.Length - design.DropStopFromEnd + design.DropZoneAhead));
         Crossings = design.Crossings.Select((c, i) => LayOutCrossing(i + 1, c)).ToArray();
         Streets = design.CrossStreets.Select((s, i) => LayOutStreet(i + 1, s)).ToArray();
         if (design.Kind == vehiclePath.City)
@@ -130,11 +131,11 @@ internal sealed class RoadLayout
         return new StopLayout(number, s, shelterAt, Facing(-s.Right), points);
     }
 
-    private DropLayout LayOutDrop(RoadSample s)
+    private DropLayout LayOutDrop(RoadSample s, RoadSample zone)
     {
-        var shelterAt = s.Beside(HalfWidth + SidewalkWidth + 0.8f, 7f);
-        var boxAt = s.Beside(HalfWidth + 2.2f, -1f);
-        return new DropLayout(s, shelterAt, Facing(-s.Right), boxAt, new Vector3(2.2f, 0.2f, 7f));
+        var shelterAt = s.Beside(HalfWidth + SidewalkWidth + 0.8f, -7f);
+        var boxAt = s.Beside(HalfWidth + 2.2f, 0f);
+        return new DropLayout(s, zone, shelterAt, Facing(-s.Right), boxAt, new Vector3(2.2f, 0.2f, 7f));
     }
 
     private CrossingLayout LayOutCrossing(int number, CrossingDesign c)
