@@ -49,14 +49,14 @@ internal static class VehicleChoiceScreen
         };
         ui.IconButton(panel.Owner, "closeVehicleSelection_Btn", Icons.Close, UiPlace.At(UiAnchor.TopRight, 18f, -18f, 56f, 56f), screen.Owner.Hide, UiStyle.Red, Color.White);
 
-        handler.vehicleSpecifications = fleet.Specifications;
+        handler.vehicleSpecifications = fleet.Choices;
         handler.currentSelectedVehicle = 0;
         handler.passengersLimit_Txt = limit;
         handler.vehcileIconImage = icon;
         handler.leftButton = left.Owner;
         handler.rightButton = right.Owner;
         handler.selectVehicle = choose.Owner;
-        if (fleet.Specifications.Count > 0 && fleet.Specifications[0].vehicleSprite is { } first)
+        if (fleet.Choices.Count > 0 && fleet.Choices[0].vehicleSprite is { } first)
         {
             icon.sprite = first;
             picture.SizeDelta = first.Size;
