@@ -27,6 +27,7 @@ public static class GameSetup
         if (scene.Services.Get<ScriptLanguage>() is { } language)
         {
             GameScriptConditions.Register(language);
+            TutorialScriptWords.Register(language);
             Park.ParkScriptCommands.Register(language);
         }
     }

@@ -37,7 +37,10 @@ public static partial class GameplayScene
 
     private static class TutorialLayout
     {
-        public static readonly Vector2 Panel = new(860f, 178f);
+        public static readonly Vector2 Panel = new(780f, 178f);
+
+        // Left of the middle, so the drive control in the corner stays clear while the drive is explained.
+        public const float PanelShift = -50f;
         public const float Avatar = 112f;
         public static readonly Vector2 NextButton = new(230f, 58f);
     }
@@ -59,7 +62,9 @@ public static partial class GameplayScene
         var hud = ctx.Hud.Owner;
         var driver = ctx.Driver;
 
-        var header = ui.Panel(hud, "tutorialPlay_Header", UiPlace.At(UiAnchor.TopLeft, HudLayout.Edge, HudLayout.Edge, 210f, 56f), UiStyle.ButtonYellow);
+        // Beside the settings control, clear of the park's visitor counter in the corner.
+        var headerAt = Screens.GameplayScreens.HudLayout.TutorialHeader;
+        var header = ui.Panel(hud, "tutorialPlay_Header", UiPlace.At(UiAnchor.TopLeft, headerAt.X, headerAt.Y, 210f, 56f), UiStyle.ButtonYellow);
         header.Rounded = 28f;
         ui.Icon(header.Owner, "Icon", Icons.Star, UiPlace.At(UiAnchor.Left, 12f, 0f, 34f, 34f));
         var headerText = ui.Text(header.Owner, "Text", TutorialTexts.Header, UiPlace.Fill(52f, 4f, 14f, 4f), UiStyle.FontLarge, UiStyle.ButtonText, bold: true);
@@ -72,7 +77,7 @@ public static partial class GameplayScene
         skip.Owner.SetActive(false);
         driver.skipTutorial_Btn = skip.Owner;
 
-        var panel = ui.Panel(hud, "tutorial_Screen", UiPlace.At(UiAnchor.Bottom, 0f, -22f, TutorialLayout.Panel.X, TutorialLayout.Panel.Y));
+        var panel = ui.Panel(hud, "tutorial_Screen", UiPlace.At(UiAnchor.Bottom, TutorialLayout.PanelShift, -22f, TutorialLayout.Panel.X, TutorialLayout.Panel.Y));
         panel.Rounded = 24f;
         var avatar = ui.Circle(panel.Owner, "Guide", UiPlace.At(UiAnchor.Left, 22f, -6f, TutorialLayout.Avatar, TutorialLayout.Avatar), UiStyle.Blue);
         avatar.OutlineColor = Color.White;
@@ -89,10 +94,11 @@ public static partial class GameplayScene
         driver.tutorial_Txt = message;
         driver.tutorialNextButton_Txt = next.Owner.FindChild("Label")!.GetComponent<UiText>();
 
-        // Points up at the corner where the park progress control sits, near the end of the tutorial.
-        var highlight = ui.Group(hud, "tutorialParkProgressButton_Objects", UiPlace.At(UiAnchor.TopLeft, HudLayout.Edge, 150f, 210f, 110f));
-        ui.Icon(highlight.Owner, "Arrow", Icons.ArrowUp, UiPlace.At(UiAnchor.Top, -60f, 0f, 56f, 56f), UiStyle.ButtonYellow);
-        ui.Text(highlight.Owner, "Text", HudTexts.ParkProgress, UiPlace.At(UiAnchor.Bottom, 0f, 0f, 210f, 40f), UiStyle.FontBody, UiStyle.TextLight, bold: true);
+        // Points up at the park progress control, near the end of the tutorial.
+        var progress = Screens.GameplayScreens.HudLayout.ParkProgressBottom;
+        var highlight = ui.Group(hud, "tutorialParkProgressButton_Objects", UiPlace.At(UiAnchor.TopLeft, progress.X - 28f, progress.Y + 6f, 210f, 100f));
+        ui.Icon(highlight.Owner, "Arrow", Icons.ArrowUp, UiPlace.At(UiAnchor.TopLeft, 0f, 0f, 56f, 56f), UiStyle.ButtonYellow);
+        ui.Text(highlight.Owner, "Text", HudTexts.ParkProgress, UiPlace.At(UiAnchor.TopLeft, 0f, 58f, 210f, 40f), UiStyle.FontBody, UiStyle.TextLight, TextAlign.Left, bold: true);
         highlight.Owner.SetActive(false);
         driver.tutorialParkProgressButton_Objects = highlight.Owner;
     }

@@ -30,7 +30,12 @@ public static partial class GameplayScene
     private static readonly Action<GameplaySceneContext>[] Areas =
     [
         ctx => ctx.Park = Park.ParkWiring.Build(ctx),
+        ctx => Vehicles.BusServiceArea.Build(ctx, ctx.Park?.Layout),
         ctx => Rides.RidesWiring.Build(ctx),
+        Screens.GameplayScreens.Build,
+        HireWiring.Build,
+        PlaceTutorialCourse,
+        Screens.GameplayScreens.Finish,
     ];
 
     /// <summary>Builds the scene into <paramref name="scene"/> (called by the scene load, inside a build).</summary>

@@ -99,13 +99,16 @@ public sealed partial class GameplayScript_Handler
     /// <summary>
     /// The tutorial's tour: after 1 s toggles arrow <paramref name="arrowNumberToActiveOrHide"/>, shows the
     /// point, comes back and then shows message <paramref name="messageDescription"/> with caption
-    /// <paramref name="buttonDescription"/>. Refused like any tour; the message and arrow are dropped with it.
+    /// <paramref name="buttonDescription"/>. A tutorial step is never dropped: while another tour runs this one
+    /// waits for it to end, and at the boarding pad the arrow and the message come without the camera.
     /// </summary>
     public void playerCameraMoveToTutorialPoint(Transform camMovePoint, int messageDescription, int buttonDescription, int arrowNumberToActiveOrHide)
     {
         if (!beginCameraTour())
         {
-            Log.Info("Tutorial camera tour refused: another tour runs or the player is at the boarding pad.");
+            // Dropped, its message would never be read and every later toggle of its arrow would be inverted.
+            Log.Info("Tutorial camera tour deferred: another tour runs or the player is at the boarding pad.");
+            StartTask(waitForTutorialCameraTourTurn(camMovePoint, messageDescription, buttonDescription, arrowNumberToActiveOrHide), nameof(waitForTutorialCameraTourTurn));
             return;
         }
 
@@ -122,6 +125,27 @@ public sealed partial class GameplayScript_Handler
         yield return Wait.Seconds(backSeconds);
         endCameraTour();
         finished?.Invoke();
+    }
+
+    private IEnumerator<Wait> waitForTutorialCameraTourTurn(Transform point, int message, int button, int arrow)
+    {
+        while (isPlayerCameraMove)
+        {
+            yield return Wait.NextFrame;
+        }
+
+        if (!beginCameraTour())
+        {
+            showHideTutorialArrow(arrow);
+            ShowTutorialMessage(message, button);
+            yield break;
+        }
+
+        var tour = waitForPlayerCameraMoveToTutorialPoint(point, message, button, arrow);
+        while (tour.MoveNext())
+        {
+            yield return tour.Current;
+        }
     }
 
     private IEnumerator<Wait> waitForPlayerCameraMoveToTutorialPoint(Transform point, int message, int button, int arrow)

@@ -116,7 +116,8 @@ public sealed partial class GameplayScript_Handler
             return;
         }
 
-        showTutorialScreen(tutorial_Messages[message], caption, true);
+        // The closing message comes after the tutorial is over, when there is nothing left to skip.
+        showTutorialScreen(tutorial_Messages[message], caption, !IsTutorialComplete);
     }
 
     private string Caption(int index) =>
@@ -157,6 +158,15 @@ public sealed partial class GameplayScript_Handler
     {
         Prefs.SetInt(LiteralKeys.TutorialCompletePref, 1);
         Prefs.Flush();
+
+        // A tutorial tour under way would bring back an arrow and a message after the skip had cleared them.
+        StopTask(nameof(waitForTutorialCameraTourTurn));
+        if (IsTaskRunning(nameof(waitForPlayerCameraMoveToTutorialPoint)))
+        {
+            StopTask(nameof(waitForPlayerCameraMoveToTutorialPoint));
+            endCameraTour();
+        }
+
         tutorial_Screen?.SetActive(false);
         tutorialPlay_Header?.SetActive(false);
         foreach (var arrow in tutorial_Arrows)
@@ -184,6 +194,12 @@ public sealed partial class GameplayScript_Handler
         }
 
         skipTutorial_Btn?.SetActive(false);
+
+        // A ticket point that held the player for the tutorial hid the joystick until a later step.
+        if (!isVehicleActive && !isPlayerCameraMove)
+        {
+            joyStick?.SetActive(true);
+        }
     }
 
     private static void OpenObjects(Engine.Core.SceneObject[] objects, Engine.Core.SceneObject[] lines)

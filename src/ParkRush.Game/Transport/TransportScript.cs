@@ -41,7 +41,7 @@ public static class TransportScript
         {
             string name = a.Word(0);
             return c => c.Scene.Find(name)?.GetComponent<VehiclePathMoveObjectsTrigger>() is { isEnter: true } starter
-                && starter.vehiclePathMoveObject.All(m => !m.IsLive() || !m.Enabled || !m.IsPlaying);
+                && starter.vehiclePathMoveObject.All(m => !m.IsLive() || !m.Enabled || (!m.IsPlaying && m.Fraction >= 0.999f));
         });
         language.RegisterCondition("trafficclear", 2, "trafficclear CROSSSTREETNAME SECONDS", a =>
         {

@@ -26,16 +26,16 @@ public sealed partial class VehicleSelectionHandler : GameBehaviour
             return;
         }
 
-        var spec = vehicleSpecifications[currentSelectedVehicle];
+        var plan = vehicleSpecifications[currentSelectedVehicle];
         if (vehcileIconImage != null)
         {
-            vehcileIconImage.sprite = spec.vehicleSprite;
-            if (spec.vehicleSprite != null)
+            vehcileIconImage.sprite = plan.vehicleSprite;
+            if (plan.vehicleSprite != null)
             {
-                vehcileIconImage.Rect.SizeDelta = spec.vehicleSprite.Size;
+                vehcileIconImage.Rect.SizeDelta = plan.vehicleSprite.Size;
             }
 
-            vehcileIconImage.Rect.AnchoredPosition = new Vector2(spec.vehicleSprite_XPos, 0f);
+            vehcileIconImage.Rect.AnchoredPosition = new Vector2(plan.vehicleSprite_XPos, 0f);
         }
 
         ShowPassengersLimit();

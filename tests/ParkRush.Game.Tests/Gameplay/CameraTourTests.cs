@@ -42,7 +42,7 @@ public sealed class CameraTourTests
     }
 
     [Fact]
-    public void A_tour_is_refused_while_another_runs_or_at_the_boarding_pad()
+    public void A_tour_is_refused_while_another_runs_or_at_the_boarding_pad_but_a_tutorial_step_still_comes()
     {
         var game = GameplayFixture.Create().Start();
         var driver = game.Driver;
@@ -51,18 +51,24 @@ public sealed class CameraTourTests
 
         Assert.True(driver.playerCameraMoveToPoint(driver.tutorial_CamMovePoints[1]));
         Assert.False(driver.playerCameraMoveToPoint(driver.tutorial_CamMovePoints[2]));
+
+        // A tutorial tour is never dropped with its step: it waits for the running tour, then runs in full.
         driver.playerCameraMoveToTutorialPoint(driver.tutorial_CamMovePoints[2], 12, 3, 6);
-        game.Host.RunUntil(() => !driver.isPlayerCameraMove, 7);
-        game.Host.RunFor(7);
-
-        // The refused tutorial tour drops its arrow and its message with it.
+        game.Host.RunFor(6.5);
+        Assert.True(driver.isPlayerCameraMove);
         Assert.False(driver.tutorial_Arrows[6].ActiveSelf);
-        Assert.False(game.Shown(driver.tutorial_Screen));
+        game.Host.RunUntil(() => driver.ShownTutorialMessage() == 12, 8);
+        Assert.True(driver.tutorial_Arrows[6].ActiveSelf);
+        driver.hideTutorialScreen();
 
+        // At the boarding pad the camera stays, but the arrow and the message still come.
         driver.isPlayerOnVehicleTrigger = true;
         Assert.False(driver.playerCameraMoveToPoint(driver.tutorial_CamMovePoints[1]));
         driver.playerCameraMoveToTutorialPoint(driver.tutorial_CamMovePoints[1], 8, 4, 3);
+        game.Host.Frame();
         Assert.False(driver.isPlayerCameraMove);
         Assert.True(game.Shown(driver.joyStick));
+        Assert.True(driver.tutorial_Arrows[3].ActiveSelf);
+        Assert.Equal(8, driver.ShownTutorialMessage());
     }
 }

@@ -201,9 +201,9 @@ internal sealed class ParkFixture
             Manager.parkOutSidePeopleTicketEntryPoints.Add(Entrances[i].Root);
         }
 
-        foreach (var spec in rides)
+        foreach (var plan in rides)
         {
-            var ride = BuildRide(spec);
+            var ride = BuildRide(plan);
             Rides.Add(ride);
             Manager.parkRides.Add(ride.Root);
         }
@@ -262,22 +262,22 @@ internal sealed class ParkFixture
         return new EntranceLane(root, line, point, pile);
     }
 
-    private RideSetup BuildRide(RideSpec spec)
+    private RideSetup BuildRide(RideSpec plan)
     {
         var scene = Scene;
         float x = -20f + (5f * Rides.Count);
-        var root = scene.CreateObject($"Ride{spec.RideId}");
+        var root = scene.CreateObject($"Ride{plan.RideId}");
         root.Transform.Position = new Vector3(x, 0f, 18f);
         var record = root.AddComponent<Rides_Handler>();
-        record.ride_ID = spec.RideId;
-        record.isUnlocked = spec.Unlocked;
+        record.ride_ID = plan.RideId;
+        record.isUnlocked = plan.Unlocked;
         var lines = new List<TicketingLineStorage>();
-        for (int l = 0; l < spec.Lanes; l++)
+        for (int l = 0; l < plan.Lanes; l++)
         {
-            var lane = scene.CreateObject($"Ride{spec.RideId}Lane{l}");
+            var lane = scene.CreateObject($"Ride{plan.RideId}Lane{l}");
             var line = lane.AddComponent<TicketingLineStorage>();
             line.isUnlocked = true;
-            for (int k = 0; k < spec.Places; k++)
+            for (int k = 0; k < plan.Places; k++)
             {
                 var place = lane.CreateChild($"Place{k}");
                 place.Transform.Position = new Vector3(x + (2f * l), 0f, 16f - k);

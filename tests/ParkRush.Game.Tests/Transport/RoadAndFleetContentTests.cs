@@ -104,8 +104,8 @@ public sealed class RoadAndFleetContentTests
     {
         var (host, roads, fleet) = Build();
         Assert.Equal(7, fleet.Vehicles.Length);
-        Assert.Equal(7, fleet.Specifications.Count);
-        Assert.Equal(fleet.Specifications.Select(s => s.passengersLimit).Order(), fleet.Specifications.Select(s => s.passengersLimit));
+        Assert.Equal(7, fleet.Choices.Count);
+        Assert.Equal(fleet.Choices.Select(s => s.passengersLimit).Order(), fleet.Choices.Select(s => s.passengersLimit));
         foreach (var vehicle in fleet.Vehicles)
         {
             var bus = vehicle.GetComponent<BusController>()!;
@@ -125,7 +125,7 @@ public sealed class RoadAndFleetContentTests
             host.Scene.Destroy(wreck);
         }
 
-        Assert.All(fleet.Specifications, s => Assert.True(s.vehicleSprite!.Size.X > s.vehicleSprite.Size.Y && s.vehicleSprite.Shapes.Count > 10));
+        Assert.All(fleet.Choices, s => Assert.True(s.vehicleSprite!.Size.X > s.vehicleSprite.Size.Y && s.vehicleSprite.Shapes.Count > 10));
         var tractor = fleet.Vehicles[FleetTable.TractorIndex].GetComponent<BusController>()!;
         Assert.True(tractor.isTractor);
         Assert.Same(fleet.TractorHead, tractor.TractorRunnerController!.Owner);

@@ -39,17 +39,17 @@ public static class ParkSceneBuilder
     }
 
     /// <summary>Where a plot-local point lands in the world.</summary>
-    internal static Vector3 PlotToWorld(in PlotSpec spec, Vector3 local)
+    internal static Vector3 PlotToWorld(in PlotSpec plan, Vector3 local)
     {
-        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, spec.Yaw * MathUtil.Deg2Rad);
-        return PlotCenter(spec) + Vector3.Transform(local, rot);
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, plan.Yaw * MathUtil.Deg2Rad);
+        return PlotCenter(plan) + Vector3.Transform(local, rot);
     }
 
-    internal static Vector3 PlotCenter(in PlotSpec spec)
+    internal static Vector3 PlotCenter(in PlotSpec plan)
     {
-        float yaw = spec.Yaw * MathUtil.Deg2Rad;
+        float yaw = plan.Yaw * MathUtil.Deg2Rad;
         var forward = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
-        return new Vector3(spec.FrontX, 0f, spec.FrontZ) - (forward * (spec.Depth / 2f));
+        return new Vector3(plan.FrontX, 0f, plan.FrontZ) - (forward * (plan.Depth / 2f));
     }
 
     private sealed class Builder
@@ -87,9 +87,9 @@ public static class ParkSceneBuilder
             var zones = BuildInside(out var spawn);
             var plots = new List<PlotLayout>();
             var plotsRoot = _root.CreateChild("Plots");
-            foreach (var spec in T.Plots)
+            foreach (var plan in T.Plots)
             {
-                plots.Add(BuildPlot(plotsRoot, spec));
+                plots.Add(BuildPlot(plotsRoot, plan));
             }
 
             BuildPerimeter();
@@ -528,19 +528,19 @@ public static class ParkSceneBuilder
 
         // ---------------------------------------------------------------- plots
 
-        private PlotLayout BuildPlot(SceneObject plotsRoot, PlotSpec spec)
+        private PlotLayout BuildPlot(SceneObject plotsRoot, PlotSpec plan)
         {
-            bool stall = ParkLayout.IsStallId(spec.RideId);
-            var root = plotsRoot.CreateChild($"Plot{spec.RideId:00}", PlotCenter(spec));
-            root.Transform.LocalEulerAngles = new Vector3(0f, spec.Yaw, 0f);
-            float w = spec.Width;
-            float f = spec.Depth / 2f;
+            bool stall = ParkLayout.IsStallId(plan.RideId);
+            var root = plotsRoot.CreateChild($"Plot{plan.RideId:00}", PlotCenter(plan));
+            root.Transform.LocalEulerAngles = new Vector3(0f, plan.Yaw, 0f);
+            float w = plan.Width;
+            float f = plan.Depth / 2f;
             float hw = w / 2f;
 
-            Flat(root, stall ? P.StallFloor : P.PlotFloor, new Vector2(w, spec.Depth), Vector3.Zero, FloorTop);
+            Flat(root, stall ? P.StallFloor : P.PlotFloor, new Vector2(w, plan.Depth), Vector3.Zero, FloorTop);
             Flat(root, new Color(204, 150, 120), new Vector2(w, T.CorridorDepth), new Vector3(0, 0, f + (T.CorridorDepth / 2f)), FloorTop);
             var block = root.AddComponent<NavObstacle>();
-            block.Size = new Vector2(w, spec.Depth);
+            block.Size = new Vector2(w, plan.Depth);
             block.Clearance = 0.1f;
 
             if (!stall)
@@ -551,15 +551,15 @@ public static class ParkSceneBuilder
                 var c1 = new Vector3(hw, 0, -f);
                 var c2 = new Vector3(hw, 0, f);
                 var c3 = new Vector3(-hw, 0, f);
-                Fence(fence, c0, c1, P.FenceWhite, spec.Theme, 0.8f, blocks: false);
-                Fence(fence, c1, c2, P.FenceWhite, spec.Theme, 0.8f, blocks: false);
-                Fence(fence, c3, c0, P.FenceWhite, spec.Theme, 0.8f, blocks: false);
-                Fence(fence, c2, new Vector3(0.7f, 0, f), P.FenceWhite, spec.Theme, 0.8f, blocks: false);
-                Fence(fence, new Vector3(-0.7f, 0, f), c3, P.FenceWhite, spec.Theme, 0.8f, blocks: false);
+                Fence(fence, c0, c1, P.FenceWhite, plan.Theme, 0.8f, blocks: false);
+                Fence(fence, c1, c2, P.FenceWhite, plan.Theme, 0.8f, blocks: false);
+                Fence(fence, c3, c0, P.FenceWhite, plan.Theme, 0.8f, blocks: false);
+                Fence(fence, c2, new Vector3(0.7f, 0, f), P.FenceWhite, plan.Theme, 0.8f, blocks: false);
+                Fence(fence, new Vector3(-0.7f, 0, f), c3, P.FenceWhite, plan.Theme, 0.8f, blocks: false);
                 var gateArch = root.CreateChild("EntryGate", new Vector3(0, 0, f));
-                Box(gateArch, spec.Theme, new Vector3(0.18f, 2.4f, 0.18f), new Vector3(-0.75f, 1.2f, 0));
-                Box(gateArch, spec.Theme, new Vector3(0.18f, 2.4f, 0.18f), new Vector3(0.75f, 1.2f, 0));
-                Box(gateArch, spec.Accent, new Vector3(1.8f, 0.3f, 0.22f), new Vector3(0, 2.45f, 0));
+                Box(gateArch, plan.Theme, new Vector3(0.18f, 2.4f, 0.18f), new Vector3(-0.75f, 1.2f, 0));
+                Box(gateArch, plan.Theme, new Vector3(0.18f, 2.4f, 0.18f), new Vector3(0.75f, 1.2f, 0));
+                Box(gateArch, plan.Accent, new Vector3(1.8f, 0.3f, 0.22f), new Vector3(0, 2.45f, 0));
             }
 
             // The rail closes the corridor in front of the ride but leaves its ends open, where the lines' tails
@@ -594,12 +594,12 @@ public static class ParkSceneBuilder
                 Flat(ticket, P.Gold, new Vector2(0.8f, 0.8f), Vector3.Zero, DecalTop, lit: false);
                 var stand = ticket.CreateChild("TicketStand", new Vector3(0.75f, 0, 0.1f));
                 Box(stand, P.Metal, new Vector3(0.08f, 1.2f, 0.08f), new Vector3(0, 0.6f, 0));
-                Box(stand, spec.Theme, new Vector3(0.5f, 0.34f, 0.06f), new Vector3(0, 1.3f, 0));
+                Box(stand, plan.Theme, new Vector3(0.5f, 0.34f, 0.06f), new Vector3(0, 1.3f, 0));
                 var player = Anchor(lane, "PlayerPoint", ls.Ticket, facing);
                 var collector = Anchor(lane, "CollectorStand", ls.Ticket, facing);
 
                 var pr = ls.Pile;
-                var pile = _root.CreateChild($"Plot{spec.RideId:00}.Lane{l}.CashPile", PileCorner(spec, pr));
+                var pile = _root.CreateChild($"Plot{plan.RideId:00}.Lane{l}.CashPile", PileCorner(plan, pr));
                 pile.SetParent(lane, keepWorldPosition: true);
                 pile.Transform.Rotation = Quaternion.Identity;
                 var hire = Anchor(lane, "CollectorHirePad", ls.Hire, 180f);
@@ -628,18 +628,18 @@ public static class ParkSceneBuilder
             var lane1Unlock = band.Lane1Unlock is { } l1 ? Anchor(root, "Lane1UnlockPad", l1 + new Vector3(0, 0, f), 180f) : null;
 
             var model = root.CreateChild("Model");
-            var seats = RideModels.Build(model, spec);
+            var seats = RideModels.Build(model, plan);
             model.Hide();
-            var locked = BuildLockedLook(root, spec);
+            var locked = BuildLockedLook(root, plan);
 
             return new PlotLayout
             {
-                RideId = spec.RideId,
+                RideId = plan.RideId,
                 IsStall = stall,
-                Zone = ParkLayout.ZoneOfRide(spec.RideId),
-                DisplayName = spec.Name,
+                Zone = ParkLayout.ZoneOfRide(plan.RideId),
+                DisplayName = plan.Name,
                 Root = root,
-                FootprintSize = new Vector2(w, spec.Depth),
+                FootprintSize = new Vector2(w, plan.Depth),
                 ModelAnchor = model,
                 Seats = seats,
                 Lanes = lanes,
@@ -653,18 +653,18 @@ public static class ParkSceneBuilder
         }
 
         // The world min corner of a plot-local patch, so a stack growing along world +X/+Z stays on the patch.
-        private static Vector3 PileCorner(in PlotSpec spec, GroundRect local)
+        private static Vector3 PileCorner(in PlotSpec plan, GroundRect local)
         {
-            var a = PlotToWorld(spec, new Vector3(local.MinX, 0, local.MinZ));
-            var b = PlotToWorld(spec, new Vector3(local.MaxX, 0, local.MaxZ));
+            var a = PlotToWorld(plan, new Vector3(local.MinX, 0, local.MinZ));
+            var b = PlotToWorld(plan, new Vector3(local.MaxX, 0, local.MaxZ));
             return new Vector3(MathF.Min(a.X, b.X), 0f, MathF.Min(a.Z, b.Z));
         }
 
-        private static SceneObject BuildLockedLook(SceneObject root, PlotSpec spec)
+        private static SceneObject BuildLockedLook(SceneObject root, PlotSpec plan)
         {
             var look = root.CreateChild("LockedLook");
-            float w = spec.Width;
-            float d = spec.Depth;
+            float w = plan.Width;
+            float d = plan.Depth;
             float f = d / 2f;
             Flat(look, P.Dirt, new Vector2(w - 0.3f, d - 0.3f), Vector3.Zero, DecalTop);
 
@@ -674,7 +674,7 @@ public static class ParkSceneBuilder
             for (int i = 0; i < panels; i++)
             {
                 float x = -w / 2f + ((i + 0.5f) * w / panels);
-                var c = i % 2 == 0 ? P.Hoarding : spec.Theme;
+                var c = i % 2 == 0 ? P.Hoarding : plan.Theme;
                 Box(look, c, new Vector3(w / panels, h, 0.12f), new Vector3(x, h / 2f, f - 0.15f));
                 Box(look, P.Hoarding, new Vector3(w / panels, h, 0.12f), new Vector3(x, h / 2f, -f + 0.15f));
             }
@@ -690,10 +690,10 @@ public static class ParkSceneBuilder
 
             var sign = look.CreateChild("Sign", new Vector3(0, 0, f + 0.05f));
             Box(sign, P.FenceWhite, new Vector3(Math.Min(w - 1f, 4.6f), 1.0f, 0.1f), new Vector3(0, 2.0f, 0));
-            Box(sign, spec.Theme, new Vector3(Math.Min(w - 1f, 4.6f) + 0.2f, 0.14f, 0.12f), new Vector3(0, 2.55f, 0));
+            Box(sign, plan.Theme, new Vector3(Math.Min(w - 1f, 4.6f) + 0.2f, 0.14f, 0.12f), new Vector3(0, 2.55f, 0));
             Box(sign, P.Metal, new Vector3(0.1f, 2.5f, 0.1f), new Vector3(-1.2f, 1.25f, -0.05f));
             Box(sign, P.Metal, new Vector3(0.1f, 2.5f, 0.1f), new Vector3(1.2f, 1.25f, -0.05f));
-            Label(sign, spec.Name, 0.4f, new Vector3(0, 2.15f, 0.2f), P.Text, 70f);
+            Label(sign, plan.Name, 0.4f, new Vector3(0, 2.15f, 0.2f), P.Text, 70f);
             Padlock(sign, new Vector3(0, 3.1f, 0.05f), 1.4f);
             return look;
         }
@@ -789,12 +789,12 @@ public static class ParkSceneBuilder
                 }
             }
 
-            foreach (var spec in T.Plots)
+            foreach (var plan in T.Plots)
             {
-                var c = PlotCenter(spec);
-                bool side = spec.Yaw is 90f or 270f;
-                float hx = (side ? spec.Depth : spec.Width) / 2f + margin;
-                float hz = (side ? spec.Width : spec.Depth) / 2f + margin;
+                var c = PlotCenter(plan);
+                bool side = plan.Yaw is 90f or 270f;
+                float hx = (side ? plan.Depth : plan.Width) / 2f + margin;
+                float hz = (side ? plan.Width : plan.Depth) / 2f + margin;
                 if (MathF.Abs(x - c.X) < hx && MathF.Abs(z - c.Z) < hz)
                 {
                     return true;

@@ -13,12 +13,12 @@ namespace ParkRush.Game.Content.Park;
 /// </summary>
 internal static class RideModels
 {
-    /// <summary>Builds the model of <paramref name="spec"/> and returns its seats (none for stalls).</summary>
-    public static List<SceneObject> Build(SceneObject model, in PlotSpec spec)
+    /// <summary>Builds the model of <paramref name="plan"/> and returns its seats (none for stalls).</summary>
+    public static List<SceneObject> Build(SceneObject model, in PlotSpec plan)
     {
         var seats = new List<SceneObject>();
-        var m = new ModelKit(model, spec, seats);
-        switch (spec.RideId)
+        var m = new ModelKit(model, plan, seats);
+        switch (plan.RideId)
         {
             case 0: Carousel(m); break;
             case 1: BigWheel(m); break;
@@ -53,22 +53,22 @@ internal static class RideModels
 
     private sealed class ModelKit
     {
-        public ModelKit(SceneObject root, PlotSpec spec, List<SceneObject> seats)
+        public ModelKit(SceneObject root, PlotSpec plan, List<SceneObject> seats)
         {
             Root = root;
-            Spec = spec;
+            Plan = plan;
             Seats = seats;
         }
 
         public SceneObject Root { get; }
 
-        public PlotSpec Spec { get; }
+        public PlotSpec Plan { get; }
 
         public List<SceneObject> Seats { get; }
 
-        public Color Theme => Spec.Theme;
+        public Color Theme => Plan.Theme;
 
-        public Color Accent => Spec.Accent;
+        public Color Accent => Plan.Accent;
 
         public SceneObject Seat(SceneObject parent, Vector3 at, float yaw)
         {
@@ -78,7 +78,7 @@ internal static class RideModels
             return seat;
         }
 
-        public void Name(float height) => Label(Root, Spec.Name, 0.55f, new Vector3(0, height, 0), P.Text, 110f);
+        public void Name(float height) => Label(Root, Plan.Name, 0.55f, new Vector3(0, height, 0), P.Text, 110f);
     }
 
     private static SceneObject Child(SceneObject parent, string name, Vector3 at, Vector3 euler = default)
@@ -502,7 +502,7 @@ internal static class RideModels
     private static void Stall(ModelKit m, StallSign sign)
     {
         var r = m.Root;
-        float f = m.Spec.Depth / 2f;
+        float f = m.Plan.Depth / 2f;
         var wall = new Color(252, 246, 234);
         Box(r, wall, new Vector3(5.4f, 1.1f, 0.7f), new Vector3(0, 0.55f, f - 0.6f));
         Box(r, m.Theme, new Vector3(5.5f, 0.12f, 0.8f), new Vector3(0, 1.15f, f - 0.6f));

@@ -129,14 +129,14 @@ public static class VisitorLooks
     /// </summary>
     public static SceneObject Build(Scene scene, int look, bool vip)
     {
-        var specs = vip ? Vips : Ordinary;
-        var spec = specs[((look % specs.Length) + specs.Length) % specs.Length];
-        var skin = Skins[spec.Skin];
-        float scale = vip ? 1.08f : spec.Scale;
+        var plans = vip ? Vips : Ordinary;
+        var plan = plans[((look % plans.Length) + plans.Length) % plans.Length];
+        var skin = Skins[plan.Skin];
+        float scale = vip ? 1.08f : plan.Scale;
         SceneObject root = null!;
         scene.Build(() =>
         {
-            root = HumanoidBuilder.Build(scene, (vip ? "Vip_" : "Visitor_") + spec.Name, new HumanoidLook(skin, spec.Shirt, spec.Shorts ? skin : spec.Trousers, spec.Hair), null, scale);
+            root = HumanoidBuilder.Build(scene, (vip ? "Vip_" : "Visitor_") + plan.Name, new HumanoidLook(skin, plan.Shirt, plan.Shorts ? skin : plan.Trousers, plan.Hair), null, scale);
             root.Tag = "AIPerson";
             var animator = root.GetComponent<Animator>()!;
             animator.Controller = Controller;
@@ -147,7 +147,7 @@ public static class VisitorLooks
             }
 
             root.CreateChild(ShadowName).AddComponent<BlobShadow>().Diameter = 0.75f;
-            Dress(root, spec, skin);
+            Dress(root, plan, skin);
             AddBubbles(root);
             AddEmojis(root);
             AddHeldObjects(root);
@@ -156,7 +156,7 @@ public static class VisitorLooks
         return root;
     }
 
-    private static void Dress(SceneObject root, in LookSpec spec, Color skin)
+    private static void Dress(SceneObject root, in LookSpec plan, Color skin)
     {
         var head = root.FindDescendant("Head")!;
         var body = root.FindDescendant("Body")!;
@@ -174,77 +174,77 @@ public static class VisitorLooks
         Box(leftLeg, Shoe, new Vector3(0.19f, 0.1f, 0.28f), new Vector3(0, -leg + 0.05f, 0.04f));
         Box(rightLeg, Shoe, new Vector3(0.19f, 0.1f, 0.28f), new Vector3(0, -leg + 0.05f, 0.04f));
 
-        if (spec.Shorts)
+        if (plan.Shorts)
         {
-            Box(leftLeg, spec.Trousers, new Vector3(0.19f, 0.34f, 0.21f), new Vector3(0, -0.17f, 0));
-            Box(rightLeg, spec.Trousers, new Vector3(0.19f, 0.34f, 0.21f), new Vector3(0, -0.17f, 0));
+            Box(leftLeg, plan.Trousers, new Vector3(0.19f, 0.34f, 0.21f), new Vector3(0, -0.17f, 0));
+            Box(rightLeg, plan.Trousers, new Vector3(0.19f, 0.34f, 0.21f), new Vector3(0, -0.17f, 0));
         }
 
-        if (spec.Skirt)
+        if (plan.Skirt)
         {
-            Box(hips, spec.Trousers.Lerp(Color.Black, 0.08f), new Vector3(0.52f, 0.4f, 0.34f), new Vector3(0, -0.14f, 0));
+            Box(hips, plan.Trousers.Lerp(Color.Black, 0.08f), new Vector3(0.52f, 0.4f, 0.34f), new Vector3(0, -0.14f, 0));
         }
 
-        if (spec.LongHair && spec.Hair is { } longHair)
+        if (plan.LongHair && plan.Hair is { } longHair)
         {
             Box(head, longHair, new Vector3(0.3f, 0.34f, 0.08f), new Vector3(0, 0.12f, -0.15f));
         }
 
-        if (spec.Backpack)
+        if (plan.Backpack)
         {
-            Box(body, spec.HatColor == default ? new Color(90, 110, 150) : spec.HatColor.Lerp(Color.Black, 0.2f), new Vector3(0.36f, 0.4f, 0.16f), new Vector3(0, 0.34f, -0.21f));
+            Box(body, plan.HatColor == default ? new Color(90, 110, 150) : plan.HatColor.Lerp(Color.Black, 0.2f), new Vector3(0.36f, 0.4f, 0.16f), new Vector3(0, 0.34f, -0.21f));
         }
 
-        if (spec.Glasses)
+        if (plan.Glasses)
         {
             Box(head, new Color(30, 30, 36), new Vector3(0.25f, 0.03f, 0.02f), new Vector3(0, 0.2f, 0.145f), lit: false);
         }
 
-        if (spec.Suit)
+        if (plan.Suit)
         {
             // Shirt front, tie, lapels and the VIP sash across the chest.
             Box(body, new Color(250, 250, 252), new Vector3(0.14f, 0.5f, 0.02f), new Vector3(0, 0.33f, 0.14f));
-            Box(body, spec.Tie, new Vector3(0.05f, 0.36f, 0.025f), new Vector3(0, 0.33f, 0.152f));
+            Box(body, plan.Tie, new Vector3(0.05f, 0.36f, 0.025f), new Vector3(0, 0.33f, 0.152f));
             var sash = body.CreateChild("Sash", new Vector3(0, 0.32f, 0));
             sash.Transform.LocalEulerAngles = new Vector3(0, 0, -38f);
-            Box(sash, spec.Sash, new Vector3(0.12f, 0.78f, 0.31f), Vector3.Zero);
+            Box(sash, plan.Sash, new Vector3(0.12f, 0.78f, 0.31f), Vector3.Zero);
             Box(sash, Gold, new Vector3(0.13f, 0.05f, 0.315f), new Vector3(0, 0.3f, 0));
             Box(body, Gold, new Vector3(0.07f, 0.07f, 0.02f), new Vector3(0.13f, 0.5f, 0.145f), lit: false);
         }
 
-        switch (spec.Hat)
+        switch (plan.Hat)
         {
             case Hat.Cap:
-                Box(head, spec.HatColor, new Vector3(0.3f, 0.09f, 0.3f), new Vector3(0, 0.335f, -0.005f));
-                Box(head, spec.HatColor, new Vector3(0.24f, 0.03f, 0.14f), new Vector3(0, 0.3f, 0.19f));
+                Box(head, plan.HatColor, new Vector3(0.3f, 0.09f, 0.3f), new Vector3(0, 0.335f, -0.005f));
+                Box(head, plan.HatColor, new Vector3(0.24f, 0.03f, 0.14f), new Vector3(0, 0.3f, 0.19f));
                 break;
             case Hat.SunHat:
-                Box(head, spec.HatColor, new Vector3(0.5f, 0.03f, 0.5f), new Vector3(0, 0.31f, 0));
-                Box(head, spec.HatColor, new Vector3(0.28f, 0.12f, 0.28f), new Vector3(0, 0.38f, 0));
+                Box(head, plan.HatColor, new Vector3(0.5f, 0.03f, 0.5f), new Vector3(0, 0.31f, 0));
+                Box(head, plan.HatColor, new Vector3(0.28f, 0.12f, 0.28f), new Vector3(0, 0.38f, 0));
                 Box(head, new Color(200, 70, 60), new Vector3(0.29f, 0.04f, 0.29f), new Vector3(0, 0.34f, 0));
                 break;
             case Hat.Beanie:
-                Box(head, spec.HatColor, new Vector3(0.3f, 0.14f, 0.3f), new Vector3(0, 0.34f, -0.005f));
-                Box(head, spec.HatColor.Lerp(Color.White, 0.3f), new Vector3(0.08f, 0.08f, 0.08f), new Vector3(0, 0.44f, 0));
+                Box(head, plan.HatColor, new Vector3(0.3f, 0.14f, 0.3f), new Vector3(0, 0.34f, -0.005f));
+                Box(head, plan.HatColor.Lerp(Color.White, 0.3f), new Vector3(0.08f, 0.08f, 0.08f), new Vector3(0, 0.44f, 0));
                 break;
             case Hat.Bun:
-                Box(head, spec.HatColor, new Vector3(0.14f, 0.12f, 0.14f), new Vector3(0, 0.4f, -0.06f));
+                Box(head, plan.HatColor, new Vector3(0.14f, 0.12f, 0.14f), new Vector3(0, 0.4f, -0.06f));
                 break;
             case Hat.Propeller:
-                Box(head, spec.HatColor, new Vector3(0.3f, 0.09f, 0.3f), new Vector3(0, 0.335f, 0));
+                Box(head, plan.HatColor, new Vector3(0.3f, 0.09f, 0.3f), new Vector3(0, 0.335f, 0));
                 Box(head, new Color(250, 210, 60), new Vector3(0.03f, 0.1f, 0.03f), new Vector3(0, 0.42f, 0));
                 Box(head, new Color(60, 130, 230), new Vector3(0.32f, 0.02f, 0.06f), new Vector3(0, 0.47f, 0));
                 break;
             case Hat.Headband:
-                Box(head, spec.HatColor, new Vector3(0.29f, 0.05f, 0.29f), new Vector3(0, 0.27f, 0));
+                Box(head, plan.HatColor, new Vector3(0.29f, 0.05f, 0.29f), new Vector3(0, 0.27f, 0));
                 break;
             case Hat.Crown:
-                Box(head, spec.HatColor, new Vector3(0.28f, 0.1f, 0.28f), new Vector3(0, 0.37f, 0));
+                Box(head, plan.HatColor, new Vector3(0.28f, 0.1f, 0.28f), new Vector3(0, 0.37f, 0));
                 for (int i = 0; i < 4; i++)
                 {
                     float x = (i % 2 == 0 ? -1f : 1f) * 0.1f;
                     float z = (i < 2 ? -1f : 1f) * 0.1f;
-                    Box(head, spec.HatColor, new Vector3(0.06f, 0.1f, 0.06f), new Vector3(x, 0.46f, z));
+                    Box(head, plan.HatColor, new Vector3(0.06f, 0.1f, 0.06f), new Vector3(x, 0.46f, z));
                 }
 
                 Box(head, new Color(220, 40, 60), new Vector3(0.06f, 0.05f, 0.02f), new Vector3(0, 0.37f, 0.145f), lit: false);
@@ -252,7 +252,7 @@ public static class VisitorLooks
             case Hat.TopHat:
                 Box(head, new Color(30, 30, 38), new Vector3(0.42f, 0.03f, 0.42f), new Vector3(0, 0.32f, 0));
                 Box(head, new Color(30, 30, 38), new Vector3(0.26f, 0.3f, 0.26f), new Vector3(0, 0.48f, 0));
-                Box(head, spec.HatColor, new Vector3(0.27f, 0.06f, 0.27f), new Vector3(0, 0.37f, 0));
+                Box(head, plan.HatColor, new Vector3(0.27f, 0.06f, 0.27f), new Vector3(0, 0.37f, 0));
                 break;
         }
     }

@@ -72,14 +72,14 @@ public static class RideCatalog
     /// <summary>Seconds a repair takes.</summary>
     public const float RepairSeconds = 120f;
 
-    /// <summary>The spec of ride <paramref name="rideId"/>, or null for a stall or an unknown id.</summary>
+    /// <summary>The plan of ride <paramref name="rideId"/>, or null for a stall or an unknown id.</summary>
     public static RideSpec? ById(int rideId)
     {
-        foreach (var spec in Rides)
+        foreach (var plan in Rides)
         {
-            if (spec.RideId == rideId)
+            if (plan.RideId == rideId)
             {
-                return spec;
+                return plan;
             }
         }
 

@@ -49,9 +49,9 @@ public static class RidesWiring
         rideRoot.AddComponent<RidesStateDump>();
 
         var entries = new List<ParkProgressScreen.Entry>();
-        foreach (var spec in RideCatalog.Rides)
+        foreach (var plan in RideCatalog.Rides)
         {
-            entries.Add(new ParkProgressScreen.Entry(spec.RideId, layout.Plots[spec.RideId].DisplayName, PlotIcon(spec.RideId), false, spec.UnlockPrice, PlotTheme(spec.RideId)));
+            entries.Add(new ParkProgressScreen.Entry(plan.RideId, layout.Plots[plan.RideId].DisplayName, PlotIcon(plan.RideId), false, plan.UnlockPrice, PlotTheme(plan.RideId)));
         }
 
         foreach (int stall in ParkLayout.StallRideIds)
@@ -69,10 +69,10 @@ public static class RidesWiring
         var cameraOffset = driver.player_CamParent?.LocalPosition is { } offset && offset != Vector3.Zero ? offset : DefaultCameraOffset;
         var entrancePads = WireEntrancePads(layout, park, driver);
         var rides = new List<BuiltRide>();
-        foreach (var spec in RideCatalog.Rides)
+        foreach (var plan in RideCatalog.Rides)
         {
-            var record = park.Rides.First(r => r.Layout.RideId == spec.RideId);
-            rides.Add(WireRide(scene, ui, screenParent, spec, record, progress, cameraOffset, entrancePads.Count > 0 ? entrancePads[0] : null));
+            var record = park.Rides.First(r => r.Layout.RideId == plan.RideId);
+            rides.Add(WireRide(scene, ui, screenParent, plan, record, progress, cameraOffset, entrancePads.Count > 0 ? entrancePads[0] : null));
         }
 
         // The chain: each pad shows the next one, and the camera shows it after an unlock.
@@ -88,7 +88,7 @@ public static class RidesWiring
                 pad.nextRideUnlockTriggerCamera_Pos = rides[i + 1].Pad.currentRideUnlockTriggerCamera_Pos;
             }
 
-            pad.progressBarObjects = rides.Skip(i + 1).Select(r => progress.Rows[r.Spec.RideId].Root).ToArray();
+            pad.progressBarObjects = rides.Skip(i + 1).Select(r => progress.Rows[r.Plan.RideId].Root).ToArray();
             pad.Owner.SetActive(i == 0);
         }
 
@@ -196,11 +196,11 @@ public static class RidesWiring
         return pads;
     }
 
-    private static BuiltRide WireRide(Scene scene, UiBuilder ui, SceneObject screenParent, RideSpec spec, WiredRide wiredRide, ParkProgressScreen progress, Vector3 cameraOffset, UnlockTicketEntryPointTrigger_Handler? firstEntrancePad)
+    private static BuiltRide WireRide(Scene scene, UiBuilder ui, SceneObject screenParent, RideSpec plan, WiredRide wiredRide, ParkProgressScreen progress, Vector3 cameraOffset, UnlockTicketEntryPointTrigger_Handler? firstEntrancePad)
     {
         var plot = wiredRide.Layout;
         var record = wiredRide.Record;
-        int id = spec.RideId;
+        int id = plan.RideId;
         var theme = PlotTheme(id);
         var accent = PlotAccent(id);
         var anchor = plot.ModelAnchor;
@@ -223,23 +223,23 @@ public static class RidesWiring
         record.rideBrokenCount_Pref = Keys.BrokenCounted(id);
         record.rideBrokenString = $"Ride_{id:00}_Broken";
         record.rideRepairString = $"Ride_{id:00}_Repair";
-        record.totalLimitOfPeoplesToTakeRide = spec.RiderLimit;
+        record.totalLimitOfPeoplesToTakeRide = plan.RiderLimit;
         record.cooldownTime = RideCatalog.RepairSeconds;
         record.brokenRideNotification_Message = $"{plot.DisplayName} IS BROKEN! REPAIR IT.";
 
         // The models: running, broken (with its repair pad), and what a repair shows.
-        var running = RideModelBuilder.Build(spec.Kind, anchor, "RunningRide", broken: false, theme, accent);
+        var running = RideModelBuilder.Build(plan.Kind, anchor, "RunningRide", broken: false, theme, accent);
         record.unbrokenRide_Model = running.Root;
-        var broken = RideDressing.BrokenLook(anchor, spec.Kind, theme, accent);
+        var broken = RideDressing.BrokenLook(anchor, plan.Kind, theme, accent);
         record.brokenRide_Model_Objects = broken;
         record.rideRepair_Workers = RideDressing.Workers(scene, anchor);
-        var (timer, timerText) = RideDressing.Countdown(anchor, ModelHeight(spec.Kind) + 1.2f);
+        var (timer, timerText) = RideDressing.Countdown(anchor, ModelHeight(plan.Kind) + 1.2f);
         record.rideRepiarTimer_BG = timer;
         record.rideRepairTime_Txt = timerText;
         record.rideRepair_Particles = RideDressing.Sparkle(anchor, "RepairSparkle", new Vector3(0f, 2.5f, 0f), 60);
         anchor.AddComponent<LockedLookSwitch>().lockedLook = plot.LockedLook;
 
-        var repairPad = WireRepairPad(ui, screenParent, spec, plot, record, broken);
+        var repairPad = WireRepairPad(ui, screenParent, plan, plot, record, broken);
 
         // Entry, seats and exit.
         var entryObject = plot.EntryPoint;
@@ -256,13 +256,13 @@ public static class RidesWiring
         var entry = entryObject.AddComponent<RidesEntryPoint_Handler>();
         entry.ride = plot.Root;
         entry.rideExitPoint = plot.ExitPoint.Transform;
-        entry.isBumperCarEntryPoint = spec.Kind == RideKind.BumperCars;
-        entry.isCircleCoasterEntryPoint = spec.Kind == RideKind.CircleCoaster;
-        entry.isAirBallonEntryPoint = spec.Kind == RideKind.HotAirBalloon;
+        entry.isBumperCarEntryPoint = plan.Kind == RideKind.BumperCars;
+        entry.isCircleCoasterEntryPoint = plan.Kind == RideKind.CircleCoaster;
+        entry.isAirBallonEntryPoint = plan.Kind == RideKind.HotAirBalloon;
         var voices = entryObject.AddComponent<AudioSource>();
         voices.Volume = 0.6f;
         entry.peoplesAudioSource = voices;
-        int seats = Math.Min(spec.Seats, running.Seats.Count);
+        int seats = Math.Min(plan.Seats, running.Seats.Count);
         for (int i = 0; i < seats; i++)
         {
             entry.numberTimeList.Add(new NumberTimePair { sittingPoint = running.Seats[i] });
@@ -270,7 +270,7 @@ public static class RidesWiring
 
         if (entry.isAirBallonEntryPoint)
         {
-            WireBalloon(entry, running, spec);
+            WireBalloon(entry, running, plan);
         }
 
         foreach (var motor in running.Motors)
@@ -285,7 +285,7 @@ public static class RidesWiring
         var collectors = new List<TicketCollectorPerson>();
         foreach (var lane in plot.Lanes)
         {
-            points.Add(WireTicketPoint(spec, lane, entryObject, wiredRide.Piles[lane.Index]));
+            points.Add(WireTicketPoint(plan, lane, entryObject, wiredRide.Piles[lane.Index]));
             collectors.Add(RideDressing.Collector(scene, lane, $"TicketCollector.Ride{id:00}Lane{lane.Index}"));
         }
 
@@ -301,8 +301,8 @@ public static class RidesWiring
             secondLanePad.ticketEntryPointNamePref = Keys.SecondLaneOpen(id);
             secondLanePad.ticketEntryPointCurrentPricePref = Keys.SecondLanePriceLeft(id);
             secondLanePad.ticketEntryPointFillImagePref = Keys.SecondLaneFill(id);
-            secondLanePad.totalPriceOfTicketEntryPoint = spec.SecondLanePrice;
-            secondLanePad.currentPriceOfTicketEntryPoint = spec.SecondLanePrice;
+            secondLanePad.totalPriceOfTicketEntryPoint = plan.SecondLanePrice;
+            secondLanePad.currentPriceOfTicketEntryPoint = plan.SecondLanePrice;
             secondLanePad.ticketCollectorTrigger = lane1.TicketPoint;
             secondLanePad.peoplesStandingPoints = lane1.Root;
             secondLanePad.rideHandler = record;
@@ -314,7 +314,7 @@ public static class RidesWiring
             padObject.SetActive(id != RideCatalog.Rides[0].RideId);
         }
 
-        var pad = WireUnlockPad(ui, screenParent, spec, plot, record, running.Root.Parent!, progress, cameraOffset);
+        var pad = WireUnlockPad(ui, screenParent, plan, plot, record, running.Root.Parent!, progress, cameraOffset);
         pad.rideLockedObjectsToBeOpen = lane0;
         pad.playerPointOnRideTicketEntryPoint = plot.Lanes[0].PlayerPoint.Transform;
         if (id == RideCatalog.Rides[0].RideId)
@@ -326,14 +326,14 @@ public static class RidesWiring
         }
 
         WireRow(progress.Rows[id], record, pad);
-        return new BuiltRide(spec, wiredRide, entry, points, collectors, pad, repairPad, secondLanePad, running);
+        return new BuiltRide(plan, wiredRide, entry, points, collectors, pad, repairPad, secondLanePad, running);
     }
 
-    private static RidesTicketCollectorTrigger WireTicketPoint(RideSpec spec, RideLaneLayout lane, SceneObject entry, CashCollectorTrigger pile)
+    private static RidesTicketCollectorTrigger WireTicketPoint(RideSpec plan, RideLaneLayout lane, SceneObject entry, CashCollectorTrigger pile)
     {
         var pointObject = lane.TicketPoint;
         // A plainly named spot, so scripts can walk the player here.
-        pointObject.CreateChild($"Ride{spec.RideId:00}Lane{lane.Index}Ticket");
+        pointObject.CreateChild($"Ride{plan.RideId:00}Lane{lane.Index}Ticket");
         var trigger = pointObject.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(1.2f, 2f, 1.2f);
@@ -353,14 +353,14 @@ public static class RidesWiring
         point.cashPrefab = ParkWiring.CashNoteTemplate;
         point.cashCollector_Trigger = pile.Owner;
         point.playerPoint = lane.PlayerPoint.Transform;
-        point.rideTicketPrice = spec.TicketPrice;
-        point.rideTicketCashCount = spec.CashPerTicket;
+        point.rideTicketPrice = plan.TicketPrice;
+        point.rideTicketCashCount = plan.CashPerTicket;
         return point;
     }
 
-    private static UnlockRideTrigger_Handler WireUnlockPad(UiBuilder ui, SceneObject screenParent, RideSpec spec, PlotLayout plot, Rides_Handler record, SceneObject rideObject, ParkProgressScreen progress, Vector3 cameraOffset)
+    private static UnlockRideTrigger_Handler WireUnlockPad(UiBuilder ui, SceneObject screenParent, RideSpec plan, PlotLayout plot, Rides_Handler record, SceneObject rideObject, ParkProgressScreen progress, Vector3 cameraOffset)
     {
-        int id = spec.RideId;
+        int id = plan.RideId;
         var (padObject, ring, priceText) = RideDressing.Pad(plot.Root, $"Ride{id:00}UnlockPad", plot.UnlockPadAnchor.Transform.Position, 1.0f, new Color(255, 210, 70), "UNLOCK " + plot.DisplayName, PlotIcon(id), PlotTheme(id));
         var pad = padObject.AddComponent<UnlockRideTrigger_Handler>();
         pad.rideNamePref = Keys.RideOpen(id);
@@ -369,8 +369,8 @@ public static class RidesWiring
         pad.rideUnlockString = $"Ride_{id:00}_Unlock";
         pad.ride = rideObject;
         pad.rideHandler = record;
-        pad.totalPriceOfRide = spec.UnlockPrice;
-        pad.currentPriceOfRide = spec.UnlockPrice;
+        pad.totalPriceOfRide = plan.UnlockPrice;
+        pad.currentPriceOfRide = plan.UnlockPrice;
         pad.rideUnlockTriggerFillImage = ring;
         pad.ride_PriceText = priceText;
         pad.rideOpen_Particles = RideDressing.Sparkle(rideObject, "OpenConfetti", new Vector3(0f, 4f, 0f), 90);
@@ -392,26 +392,26 @@ public static class RidesWiring
         return pad;
     }
 
-    private static RepairRideTriggerHandler WireRepairPad(UiBuilder ui, SceneObject screenParent, RideSpec spec, PlotLayout plot, Rides_Handler record, SceneObject broken)
+    private static RepairRideTriggerHandler WireRepairPad(UiBuilder ui, SceneObject screenParent, RideSpec plan, PlotLayout plot, Rides_Handler record, SceneObject broken)
     {
-        var (padObject, ring, priceText) = RideDressing.Pad(broken, $"Ride{spec.RideId:00}RepairPad", plot.RepairPadAnchor.Transform.Position, 0.8f, new Color(255, 150, 60), "REPAIR", Icons.Wrench, UiStyle.Red);
-        priceText.Text = PadMoney.PriceText(spec.RepairPrice);
+        var (padObject, ring, priceText) = RideDressing.Pad(broken, $"Ride{plan.RideId:00}RepairPad", plot.RepairPadAnchor.Transform.Position, 0.8f, new Color(255, 150, 60), "REPAIR", Icons.Wrench, UiStyle.Red);
+        priceText.Text = PadMoney.PriceText(plan.RepairPrice);
         var pad = padObject.AddComponent<RepairRideTriggerHandler>();
         pad.ridesHandler = record;
-        pad.totalPriceOfRideToRepair = spec.RepairPrice;
+        pad.totalPriceOfRideToRepair = plan.RepairPrice;
         pad.rideRepairTriggerFillImage = ring;
         ring.FillAmount = 0f;
-        var screen = RideScreens.Build(ui, screenParent, $"repairRide_Screen{spec.RideId:00}", "REPAIR " + plot.DisplayName, "Workers fix it in two minutes.", Icons.Wrench, "REPAIR", out var price, pad.repairRideWith_G_Cash);
+        var screen = RideScreens.Build(ui, screenParent, $"repairRide_Screen{plan.RideId:00}", "REPAIR " + plot.DisplayName, "Workers fix it in two minutes.", Icons.Wrench, "REPAIR", out var price, pad.repairRideWith_G_Cash);
         pad.repairRide_Screen = screen;
         pad.ride_Repair_G_Cash_PriceText = price;
         record.brokenRideRepair_Trigger = padObject;
         return pad;
     }
 
-    private static void WireBalloon(RidesEntryPoint_Handler entry, RideParts model, RideSpec spec)
+    private static void WireBalloon(RidesEntryPoint_Handler entry, RideParts model, RideSpec plan)
     {
         entry.airBallon = model.BalloonBody;
-        entry.totalPeoplesInAirBallon = Math.Min(spec.BalloonLoad, entry.numberTimeList.Count);
+        entry.totalPeoplesInAirBallon = Math.Min(plan.BalloonLoad, entry.numberTimeList.Count);
         var sign = model.BalloonSign ?? model.Root;
         var load = sign.CreateChild("Load").AddComponent<WorldText>();
         load.Size = 0.5f;
@@ -513,7 +513,7 @@ public sealed class LockedLookSwitch : Component
 /// (at the lane's collector hire pad anchor) to show them.
 /// </summary>
 public sealed record BuiltRide(
-    RideSpec Spec,
+    RideSpec Plan,
     WiredRide Park,
     RidesEntryPoint_Handler Entry,
     IReadOnlyList<RidesTicketCollectorTrigger> TicketPoints,

@@ -102,7 +102,6 @@ public static class BusServiceArea
 
         FillDriveInterface(ctx);
         var choice = VehicleChoiceScreen.Build(ctx, fleet);
-        WireRepairScreen(driver);
         root.AddComponent<VehicleStateReport>();
         return new Built(roads, fleet, pad, pile, choice);
     }
@@ -185,27 +184,4 @@ public static class BusServiceArea
             prompt.Owner.AddComponent<PromptPulse>();
         }
     }
-
-    // The offer's two buttons act on whichever vehicle is being driven.
-    private static void WireRepairScreen(GameplayScript_Handler driver)
-    {
-        var screen = driver.busRepair_Screen;
-        if (screen == null)
-        {
-            return;
-        }
-
-        if (screen.FindDescendant("busRepairRewardedVideo_Btn")?.GetComponent<UiButton>() is { } video)
-        {
-            video.Clicked += () => CurrentCrash()?.BusRepairRewardedButtonAction();
-        }
-
-        if (screen.FindDescendant("busRepairNoThanks_Btn")?.GetComponent<UiButton>() is { } decline)
-        {
-            decline.Clicked += () => CurrentCrash()?.BusRepairNoThanksButtonAction();
-        }
-    }
-
-    private static BusCollisionHandler? CurrentCrash() =>
-        GameplayScript_Handler.gsh?.currentPlayerVehicle?.GetComponent<BusCollisionHandler>();
 }

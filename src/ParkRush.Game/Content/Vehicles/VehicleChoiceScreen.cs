@@ -15,7 +15,6 @@ internal static class VehicleChoiceScreen
 {
     public const string Title = "CHOOSE YOUR BUS";
     public const string Choose = "DRIVE THIS ONE";
-    public const string OpenButtonName = "vehicleSelection_Btn";
 
     private static readonly Vector2 PanelSize = new(780f, 470f);
     private static readonly Vector2 PictureBox = new(560f, 220f);
@@ -50,14 +49,14 @@ internal static class VehicleChoiceScreen
         };
         ui.IconButton(panel.Owner, "closeVehicleSelection_Btn", Icons.Close, UiPlace.At(UiAnchor.TopRight, 18f, -18f, 56f, 56f), screen.Owner.Hide, UiStyle.Red, Color.White);
 
-        handler.vehicleSpecifications = fleet.Specifications;
+        handler.vehicleSpecifications = fleet.Choices;
         handler.currentSelectedVehicle = 0;
         handler.passengersLimit_Txt = limit;
         handler.vehcileIconImage = icon;
         handler.leftButton = left.Owner;
         handler.rightButton = right.Owner;
         handler.selectVehicle = choose.Owner;
-        if (fleet.Specifications.Count > 0 && fleet.Specifications[0].vehicleSprite is { } first)
+        if (fleet.Choices.Count > 0 && fleet.Choices[0].vehicleSprite is { } first)
         {
             icon.sprite = first;
             picture.SizeDelta = first.Size;
@@ -73,10 +72,7 @@ internal static class VehicleChoiceScreen
             driver.gameplayUIHandler.vehicleSelectionScreen = screen.Owner;
         }
 
-        // The walking interface's control that opens the screen, below the cash bar on the left.
-        var parent = driver.gameplayUI.Length > 0 && driver.gameplayUI[0] != null ? driver.gameplayUI[0] : ctx.Hud.Owner;
-        var open = ui.Button(parent, OpenButtonName, "BUSES", UiPlace.At(UiAnchor.TopLeft, 18f, 18f, 190f, 64f), screen.Owner.Show, Icons.Bus, UiStyle.Blue);
-        open.Owner.GetComponentInChildren<UiText>()!.Color = Color.White;
+        // The control that opens it is the screens' own, on the walking interface beside the park progress control.
         return handler;
     }
 }

@@ -26,12 +26,12 @@ public sealed class VehicleFleet
     /// <summary>Where the train bus's head starts along the road, in metres, so all its sections fit behind it.</summary>
     public const float TrainHeadStart = 22f;
 
-    private VehicleFleet(SceneObject root, SceneObject[] vehicles, SceneObject tractor, List<VehicleSpecification> specifications)
+    private VehicleFleet(SceneObject root, SceneObject[] vehicles, SceneObject tractor, List<VehicleSpecification> choices)
     {
         Root = root;
         Vehicles = vehicles;
         TractorHead = tractor;
-        Specifications = specifications;
+        Choices = choices;
     }
 
     /// <summary>The object the vehicles hang under.</summary>
@@ -44,31 +44,31 @@ public sealed class VehicleFleet
     public SceneObject TractorHead { get; }
 
     /// <summary>The choice screen's records, by vehicle number.</summary>
-    public List<VehicleSpecification> Specifications { get; }
+    public List<VehicleSpecification> Choices { get; }
 
     /// <summary>Builds the fleet, hidden, under <paramref name="parent"/>; the roads give the train bus its start positions.</summary>
     public static VehicleFleet Build(Scene scene, RoadNetwork roads, SceneObject? parent = null)
     {
         var root = scene.CreateObject("PlayerVehicles", parent);
         var vehicles = new SceneObject[FleetTable.Count];
-        var specs = new List<VehicleSpecification>();
+        var plans = new List<VehicleSpecification>();
         for (int i = 0; i < FleetTable.PlainBuses.Length; i++)
         {
             var look = FleetTable.PlainBuses[i];
             vehicles[i] = PlainBus(root, i, look, out var sprite);
-            specs.Add(new VehicleSpecification { vehicleSprite = sprite, passengersLimit = look.PassengersLimit });
+            plans.Add(new VehicleSpecification { vehicleSprite = sprite, passengersLimit = look.PassengersLimit });
         }
 
         vehicles[FleetTable.TractorIndex] = Tractor(root, out var head, out var tractorSprite);
-        specs.Add(new VehicleSpecification { vehicleSprite = tractorSprite, passengersLimit = FleetTable.TractorPassengersLimit });
+        plans.Add(new VehicleSpecification { vehicleSprite = tractorSprite, passengersLimit = FleetTable.TractorPassengersLimit });
         vehicles[FleetTable.TrainIndex] = Train(root, roads, out var trainSprite);
-        specs.Add(new VehicleSpecification { vehicleSprite = trainSprite, passengersLimit = FleetTable.TrainPassengersLimit });
+        plans.Add(new VehicleSpecification { vehicleSprite = trainSprite, passengersLimit = FleetTable.TrainPassengersLimit });
         foreach (var v in vehicles)
         {
             v.Hide();
         }
 
-        return new VehicleFleet(root, vehicles, head, specs);
+        return new VehicleFleet(root, vehicles, head, plans);
     }
 
     /// <summary>Picture scale for the choice screen: the same for every vehicle, so bigger ones look bigger, within the screen.</summary>
