@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Text.Json;
 using ParkRush.Engine.Diagnostics;
 using ParkRush.Engine.Input;
-using ParkRush.Game.Content.Roads;
+using ParkRush.Game.Content;
 using ParkRush.Game.Content.Vehicles;
 using ParkRush.Game.Gameplay;
 using ParkRush.Game.Transport;
@@ -20,7 +20,7 @@ public sealed class BusTripEndToEndTests
         TransportScript.Register(language);
         host.Build(() =>
         {
-            RoadPreview.Build(host.Scene);
+            GameplayScene.Build(host.Scene);
             return 0;
         });
         // The same script file an outside run uses (see the Scripts folder next to this test).
