@@ -5,39 +5,10 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 
-PACKAGES=(xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 fonts-dejavu-core libasound2)
-
-install_missing() {
-  local missing=()
-  for p in "${PACKAGES[@]}"; do
-    # libasound2 is a virtual package on newer Debian (libasound2t64 provides it).
-    if ! dpkg -s "$p" >/dev/null 2>&1 && ! { [ "$p" = libasound2 ] && dpkg -s libasound2t64 >/dev/null 2>&1; }; then
-      missing+=("$p")
-    fi
-  done
-  [ ${#missing[@]} -eq 0 ] && return 0
-  local sudo=""
-  if [ "$(id -u)" -ne 0 ]; then
-    if command -v sudo >/dev/null 2>&1 && sudo -n true 2>/dev/null; then
-      sudo="sudo -n"
-    else
-      echo "run.sh: missing system packages: ${missing[*]}" >&2
-      echo "run.sh: install them with: sudo apt-get install -y ${missing[*]}" >&2
-      return 0
-    fi
-  fi
-  echo "run.sh: installing ${missing[*]}" >&2
-  $sudo apt-get update -qq
-  if ! DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "${missing[@]}" >/dev/null; then
-    # Newer Debian renamed the sound library.
-    local retry=("${missing[@]/libasound2/libasound2t64}")
-    DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "${retry[@]}" >/dev/null
-  fi
-}
-
-if command -v dpkg >/dev/null 2>&1; then
-  install_missing
-fi
+SCRIPT_NAME=run.sh
+# shellcheck source=tools/system-packages.sh
+. tools/system-packages.sh
+install_missing_packages
 
 dotnet build src/ParkRush.Desktop -c Release -nologo -v quiet -clp:NoSummary
 GAME=(dotnet src/ParkRush.Desktop/bin/Release/net10.0/ParkRush.dll)
