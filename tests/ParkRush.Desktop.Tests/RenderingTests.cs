@@ -249,9 +249,11 @@ public class RenderingTests
         var scene = TestScenes.Create(out _);
         var near = scene.CreateObject("Near").AddComponent<WorldText>();
         near.Text = "NEAR";
+        near.Size = 2f;
         near.Transform.Position = new Vector3(0, 0, 5);
         var far = scene.CreateObject("Far").AddComponent<WorldText>();
         far.Text = "FAR";
+        far.Size = 2f;
         far.Transform.Position = new Vector3(0, 0, 20);
         var behind = scene.CreateObject("Behind").AddComponent<WorldText>();
         behind.Text = "BEHIND";
@@ -279,5 +281,29 @@ public class RenderingTests
         var nearCall = painter.Calls.Last(c => c.Text == "NEAR");
         var farCall = painter.Calls.Last(c => c.Text == "FAR");
         Assert.Equal(4f * farCall.Value, nearCall.Value, 2);
+    }
+
+    [Fact]
+    public void A_small_world_label_is_drawn_no_smaller_than_legible_and_a_sign_keeps_its_world_size()
+    {
+        var scene = TestScenes.Create(out _);
+        var label = scene.CreateObject("Label").AddComponent<WorldText>();
+        label.Text = "PAD";
+        label.Size = 0.4f;
+        label.Transform.Position = new Vector3(0, 0, 20);
+        var sign = scene.CreateObject("Sign").AddComponent<WorldText>();
+        sign.Text = "SIGN";
+        sign.Size = 0.4f;
+        sign.SignNormal = -Vector3.UnitZ;
+        sign.Transform.Position = new Vector3(0, 0, 20);
+
+        var overlay = new WorldOverlay();
+        var view = LookingAlongZ(Vector3.Zero);
+        overlay.Collect(view, [label, sign], []);
+
+        float world = 0.4f * view.PixelsPerUnit(20f);
+        Assert.True(world < 16f, "the fixture's label should be below the legible size on its own");
+        Assert.Equal(16f, overlay.Items.Single(i => i.Item == label).Pixels, 2);
+        Assert.Equal(world, overlay.Items.Single(i => i.Item == sign).Pixels, 2);
     }
 }

@@ -54,7 +54,6 @@ internal static class WindowHost
         using var audio = new RaylibAudioBackend(log);
         using var renderer = new SceneRenderer(log);
         using var painter = new RaylibInterfacePainter(log);
-        var overlay = new WorldOverlay();
         var pending = new List<string>();
         var shots = new Queue<ScreenshotRequest>(args.Screenshots.OrderBy(s => s.Time));
         session.Start(audio);
@@ -90,12 +89,7 @@ internal static class WindowHost
 
                 Raylib.BeginDrawing();
                 var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                renderer.Draw(session.Scene, screen, args.ClearOnly);
-                if (!args.ClearOnly && renderer.View is { } view)
-                {
-                    overlay.Paint(view, renderer.List.Texts, renderer.List.Billboards, painter);
-                    renderer.Stats.Labels = overlay.LastDrawn;
-                }
+                renderer.Draw(session.Scene, screen, args.ClearOnly, painter);
 
                 if (!args.ClearOnly)
                 {

@@ -17,13 +17,43 @@ public sealed class WorldOverlay
     /// <summary>Smallest text height drawn, in pixels (smaller labels are skipped).</summary>
     public float MinTextPixels { get; set; } = 7f;
 
+    /// <summary>Text that is drawn is at least this many pixels high in a 720-pixel-high window (scaled with the window).</summary>
+    public float LegiblePixelsAt720 { get; set; } = 16f;
+
     /// <summary>Number of items drawn by the last <see cref="Paint"/>.</summary>
     public int LastDrawn { get; private set; }
+
+    /// <summary>The items of the last <see cref="Collect"/>, farthest first: depth, label or billboard, screen point, pixel size.</summary>
+    public IReadOnlyList<(float Depth, Component Item, Vector2 Screen, float Pixels)> Items => _items;
 
     /// <summary>Paints the given labels and billboards.</summary>
     public void Paint(in ViewProjection view, IReadOnlyList<WorldText> texts, IReadOnlyList<Billboard> billboards, IInterfacePainter painter)
     {
+        Collect(view, texts, billboards);
+        foreach (var (_, item, screen, px) in _items)
+        {
+            PaintItem(painter, item, screen, px);
+        }
+    }
+
+    /// <summary>Paints one collected item centred on <paramref name="screen"/> at <paramref name="px"/> pixels.</summary>
+    public static void PaintItem(IInterfacePainter painter, Component item, Vector2 screen, float px)
+    {
+        if (item is WorldText text)
+        {
+            PaintText(painter, text, screen, px);
+        }
+        else
+        {
+            PaintBillboard(painter, (Billboard)item, screen, px);
+        }
+    }
+
+    /// <summary>Works out which labels and billboards show, where and how big, farthest first.</summary>
+    public void Collect(in ViewProjection view, IReadOnlyList<WorldText> texts, IReadOnlyList<Billboard> billboards)
+    {
         _items.Clear();
+        float legible = LegiblePixelsAt720 * view.ScreenSize.Y / 720f;
         foreach (var t in texts)
         {
             if (string.IsNullOrEmpty(t.Text) || !view.TryProject(t.WorldPosition, out var screen, out float depth) || depth > t.MaxDistance)
@@ -37,7 +67,7 @@ public sealed class WorldOverlay
                 continue;
             }
 
-            _items.Add((depth, t, screen, MathF.Min(px, 400f)));
+            _items.Add((depth, t, screen, MathF.Min(t.SignNormal == null ? MathF.Max(px, legible) : px, 400f)));
         }
 
         foreach (var b in billboards)
@@ -57,22 +87,11 @@ public sealed class WorldOverlay
         }
 
         _items.Sort((a, b) => b.Depth.CompareTo(a.Depth));
-        foreach (var (_, item, screen, px) in _items)
-        {
-            if (item is WorldText text)
-            {
-                PaintText(painter, text, screen, px);
-            }
-            else
-            {
-                PaintBillboard(painter, (Billboard)item, screen, px);
-            }
-        }
-
         LastDrawn = _items.Count;
     }
 
-    private static void PaintText(IInterfacePainter painter, WorldText t, Vector2 centre, float px)
+    /// <summary>Paints a label's text with its outline, centred on <paramref name="centre"/>.</summary>
+    public static void PaintText(IInterfacePainter painter, WorldText t, Vector2 centre, float px)
     {
         var size = painter.MeasureText(t.Text, px);
         var topLeft = centre - (size / 2f);
@@ -88,7 +107,8 @@ public sealed class WorldOverlay
         painter.DrawText(t.Text, topLeft, px, t.Color);
     }
 
-    private static void PaintBillboard(IInterfacePainter painter, Billboard b, Vector2 centre, float px)
+    /// <summary>Paints a billboard's shape and icon, centred on <paramref name="centre"/>.</summary>
+    public static void PaintBillboard(IInterfacePainter painter, Billboard b, Vector2 centre, float px)
     {
         float r = px / 2f;
         switch (b.Shape)

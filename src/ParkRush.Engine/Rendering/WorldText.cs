@@ -35,6 +35,12 @@ public sealed class WorldText : Component
     /// <summary>Beyond this distance from the camera the label is not drawn.</summary>
     public float MaxDistance { get; set; } = 120f;
 
+    /// <summary>
+    /// For lettering on a sign: the direction the sign's face looks, in the object's own axes. The text then lies
+    /// on that face (world-sized, upright) instead of turning to the camera. Null for a label.
+    /// </summary>
+    public Vector3? SignNormal { get; set; }
+
     /// <summary>The anchor point in world space; the text is centred on it.</summary>
     public Vector3 WorldPosition => Transform.Position + Offset;
 }

@@ -17,6 +17,9 @@ public static partial class GameplayScene
     // Camera rig: the camera sits up and behind the player, looking down into the park (+Z is "up the screen").
     internal static readonly Vector3 CameraOffset = new(0f, 15f, -13.5f);
     internal const float CameraFieldOfView = 40f;
+
+    // A tall window keeps at least this much of the park across.
+    internal const float CameraMinHorizontalFieldOfView = 52f;
     internal const float CameraSmoothTime = 0.15f;
     internal static readonly Vector3 VehicleCameraOffset = new(0f, 15f, -15f);
     internal static readonly Color Sky = new(150, 208, 240);
@@ -38,6 +41,7 @@ public static partial class GameplayScene
         var scene = world.Scene;
         var player = world.CreateChild("Player", Layout.PlayerStart);
         player.Tag = "Player";
+        player.AddComponent<SightFocus>();
         var modelRoot = player.CreateChild("player_ModelRoot");
 
         // The owner greets the player at the start, facing the camera; the first step turns them round.
@@ -255,6 +259,7 @@ public static partial class GameplayScene
         var camObject = parent.CreateChild("player_Cam");
         var cam = camObject.AddComponent<Camera>();
         cam.FieldOfView = CameraFieldOfView;
+        cam.MinHorizontalFieldOfView = CameraMinHorizontalFieldOfView;
         cam.Background = Sky;
         ctx.Player.GetComponent<PlayerMoveInput>()!.viewCamera = cam;
 
@@ -262,6 +267,7 @@ public static partial class GameplayScene
         vehicleCam.Transform.LocalRotation = LookDownFrom(VehicleCameraOffset);
         var driveCam = vehicleCam.AddComponent<Camera>();
         driveCam.FieldOfView = CameraFieldOfView;
+        driveCam.MinHorizontalFieldOfView = CameraMinHorizontalFieldOfView;
         driveCam.Background = Sky;
         driveCam.Priority = 10;
         var driveFollow = vehicleCam.AddComponent<CameraFollow>();

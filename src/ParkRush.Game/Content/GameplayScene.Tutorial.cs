@@ -39,8 +39,6 @@ public static partial class GameplayScene
     {
         public static readonly Vector2 Panel = new(780f, 178f);
 
-        // Left of the middle, so the drive control in the corner stays clear while the drive is explained.
-        public const float PanelShift = -50f;
         public const float Avatar = 112f;
         public static readonly Vector2 NextButton = new(230f, 58f);
     }
@@ -62,9 +60,8 @@ public static partial class GameplayScene
         var hud = ctx.Hud.Owner;
         var driver = ctx.Driver;
 
-        // Beside the settings control, clear of the park's visitor counter in the corner.
-        var headerAt = Screens.GameplayScreens.HudLayout.TutorialHeader;
-        var header = ui.Panel(hud, "tutorialPlay_Header", UiPlace.At(UiAnchor.TopLeft, headerAt.X, headerAt.Y, 210f, 56f), UiStyle.ButtonYellow);
+        // In the top-right corner beside the broken-ride badge, clear of the cash bar in the middle.
+        var header = ui.Panel(hud, "tutorialPlay_Header", UiPlace.At(UiAnchor.TopRight, -(HudLayout.Edge + HudLayout.Badge + 14f), HudLayout.Edge + 4f, 210f, 56f), UiStyle.ButtonYellow);
         header.Rounded = 28f;
         ui.Icon(header.Owner, "Icon", Icons.Star, UiPlace.At(UiAnchor.Left, 12f, 0f, 34f, 34f));
         var headerText = ui.Text(header.Owner, "Text", TutorialTexts.Header, UiPlace.Fill(52f, 4f, 14f, 4f), UiStyle.FontLarge, UiStyle.ButtonText, bold: true);
@@ -77,7 +74,11 @@ public static partial class GameplayScene
         skip.Owner.SetActive(false);
         driver.skipTutorial_Btn = skip.Owner;
 
-        var panel = ui.Panel(hud, "tutorial_Screen", UiPlace.At(UiAnchor.Bottom, TutorialLayout.PanelShift, -22f, TutorialLayout.Panel.X, TutorialLayout.Panel.Y));
+        var panel = ui.Panel(hud, "tutorial_Screen", UiPlace.At(UiAnchor.BottomLeft, HudLayout.Edge, -HudLayout.Edge, TutorialLayout.Panel.X, TutorialLayout.Panel.Y));
+        var placer = panel.Owner.AddComponent<TutorialPanelPlacer>();
+        placer.panelSize = TutorialLayout.Panel;
+        placer.edge = HudLayout.Edge;
+        placer.driveControlWidth = HudLayout.DriveButton.X + 40f + 12f;
         panel.Rounded = 24f;
         var avatar = ui.Circle(panel.Owner, "Guide", UiPlace.At(UiAnchor.Left, 22f, -6f, TutorialLayout.Avatar, TutorialLayout.Avatar), UiStyle.Blue);
         avatar.OutlineColor = Color.White;
@@ -91,6 +92,9 @@ public static partial class GameplayScene
         var next = ui.Button(panel.Owner, "tutorialNext_Btn", " ", UiPlace.At(UiAnchor.BottomRight, -22f, -16f, TutorialLayout.NextButton.X, TutorialLayout.NextButton.Y), driver.hideTutorialScreen, Icons.Check, UiStyle.Green);
         panel.Owner.SetActive(false);
         driver.tutorial_Screen = panel.Owner;
+
+        // Over the panel, so the way to an arrow off screen is always seen.
+        ui.Group(hud, "tutorialEdgeArrow", UiPlace.Fill()).Owner.AddComponent<TutorialEdgeArrow>();
         driver.tutorial_Txt = message;
         driver.tutorialNextButton_Txt = next.Owner.FindChild("Label")!.GetComponent<UiText>();
 

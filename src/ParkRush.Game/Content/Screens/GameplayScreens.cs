@@ -58,9 +58,6 @@ public static class GameplayScreens
         public static readonly Vector2 ParkProgress = new(Edge, SecondRow);
         public static readonly Vector2 VehicleSelection = new(Edge + Round + 14f, SecondRow);
 
-        /// <summary>Just right of the settings control: the tutorial header's place.</summary>
-        public static readonly Vector2 TutorialHeader = new(Settings.X + Round + 14f, Edge + 4f);
-
         /// <summary>The middle of the park progress control's bottom edge, where the tutorial's highlight points.</summary>
         public static Vector2 ParkProgressBottom => new(ParkProgress.X + (Round / 2f), ParkProgress.Y + Round);
     }
