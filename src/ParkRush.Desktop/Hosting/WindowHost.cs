@@ -9,7 +9,9 @@ using ParkRush.Engine.Diagnostics;
 using ParkRush.Engine.Input;
 using ParkRush.Engine.Interface;
 using ParkRush.Engine.Rendering;
+using ParkRush.Engine.Services;
 using ParkRush.Engine.Time;
+using ParkRush.Game.UI;
 using Raylib_cs;
 
 namespace ParkRush.Desktop.Hosting;
@@ -38,7 +40,8 @@ internal static class WindowHost
         var log = session.Scene.Log;
         RaylibLog.Install(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(args.WindowWidth, args.WindowHeight, "ParkRush");
+        var size = args.WindowSizeGiven ? null : DesktopSettings.SavedWindowSize(session.Prefs);
+        Raylib.InitWindow(size is { } saved ? (int)saved.X : args.WindowWidth, size is { } savedH ? (int)savedH.Y : args.WindowHeight, "ParkRush");
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened (see parkrush.log for the graphics driver's messages).");
@@ -56,6 +59,10 @@ internal static class WindowHost
         using var painter = new RaylibInterfacePainter(log);
         var pending = new List<string>();
         var shots = new Queue<ScreenshotRequest>(args.Screenshots.OrderBy(s => s.Time));
+        var window = session.Window;
+        window.HasWindow = true;
+        bool fullScreen = false;
+        float volume = -1f;
         session.Start(audio);
         if (session.Script != null)
         {
@@ -81,10 +88,11 @@ internal static class WindowHost
                 var input = session.Scene.Input;
                 if (input.WasKeyPressed(Key.F11))
                 {
-                    Raylib.ToggleBorderlessWindowed();
+                    window.FullScreen = !window.FullScreen;
                 }
 
                 session.Scene.RunFrame(lastFrame);
+                ApplyWindowSettings(window, ref fullScreen, ref volume);
                 audio.Update((float)lastFrame);
 
                 Raylib.BeginDrawing();
@@ -160,6 +168,27 @@ internal static class WindowHost
         }
 
         return 0;
+    }
+
+    // The settings screen's choices, applied when they change; the window's size goes back for saving.
+    private static void ApplyWindowSettings(DesktopWindow window, ref bool fullScreen, ref float volume)
+    {
+        if (window.FullScreen != fullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullScreen = window.FullScreen;
+        }
+
+        if (window.MasterVolume != volume)
+        {
+            volume = window.MasterVolume;
+            Raylib.SetMasterVolume(volume);
+        }
+
+        if (!fullScreen)
+        {
+            window.WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
     }
 
     private static double SecondsSinceProcessStart()

@@ -15,7 +15,10 @@ public static partial class GameplayScene
     internal static readonly HumanoidLook OwnerLook = new(new Color(246, 206, 168), new Color(38, 92, 214), new Color(36, 42, 66), new Color(92, 56, 30));
 
     // Camera rig: the camera sits up and behind the player, looking down into the park (+Z is "up the screen").
-    internal static readonly Vector3 CameraOffset = new(0f, 15f, -13.5f);
+    internal static readonly Vector3 CameraOffset = new(0f, 16f, -13f);
+
+    // The camera looks this far ahead of the player, so more of the park up the screen is in view than behind.
+    internal const float CameraLookAhead = 2.5f;
     internal const float CameraFieldOfView = 40f;
 
     // A tall window keeps at least this much of the park across.
@@ -30,7 +33,7 @@ public static partial class GameplayScene
     /// <summary>The camera's rotation for an offset: looking from the offset back at the point it offsets.</summary>
     internal static Quaternion LookDownFrom(Vector3 offset)
     {
-        var dir = new Vector3(0f, 1f, 0f) - offset;
+        var dir = new Vector3(0f, 1f, CameraLookAhead) - offset;
         float pitch = MathF.Atan2(-dir.Y, new Vector2(dir.X, dir.Z).Length());
         float yaw = MathF.Atan2(dir.X, dir.Z);
         return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);

@@ -24,7 +24,7 @@ public static partial class GameplayScene
     public const int HudSortOrder = 10;
 
     /// <summary>The least room the HUD and the screens keep, in reference units (wide enough for the top row).</summary>
-    internal static readonly Vector2 HudMinimumUnits = new(1100f, 640f);
+    internal static readonly Vector2 HudMinimumUnits = new(1100f, 700f);
 
     /// <summary>Sort order of the modal screens' canvas, above the HUD.</summary>
     public const int ScreensSortOrder = 20;

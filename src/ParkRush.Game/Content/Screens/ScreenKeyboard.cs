@@ -16,6 +16,9 @@ public sealed class ScreenKeyboard : GameBehaviour
     /// <summary>The screens the keys reach; the top one is found by draw order, not by list order.</summary>
     public List<ScreenKeys> screens = new();
 
+    /// <summary>What Esc does when no listed screen is shown (the settings screen opens).</summary>
+    public Action? openWhenNothingShown;
+
     /// <summary>
     /// Adds a screen: Esc presses <paramref name="escape"/>, Enter the first of <paramref name="enter"/> that can be
     /// pressed now. A null button means the key does nothing there.
@@ -60,7 +63,17 @@ public sealed class ScreenKeyboard : GameBehaviour
         }
 
         var top = TopScreen();
-        if (top == null || CoveredByAnotherCanvas(top.Screen))
+        if (top == null)
+        {
+            if (escape && !CoveredByAnyCanvas())
+            {
+                openWhenNothingShown?.Invoke();
+            }
+
+            return;
+        }
+
+        if (CoveredByAnotherCanvas(top.Screen))
         {
             return;
         }
@@ -70,6 +83,21 @@ public sealed class ScreenKeyboard : GameBehaviour
         {
             button.Click();
         }
+    }
+
+    // With nothing of ours shown, a canvas of someone else's (a rewarded video) still keeps Esc for itself.
+    private bool CoveredByAnyCanvas()
+    {
+        foreach (var canvas in Scene.GetSystem<InterfaceSystem>().Canvases)
+        {
+            if (canvas.IsActiveAndEnabled && !screens.Exists(s => s.Screen.GetComponentInParent<Canvas>() == canvas)
+                && canvas.SortOrder > (screens.Count > 0 ? screens[0].Screen.GetComponentInParent<Canvas>()?.SortOrder ?? 0 : 0))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // Only canvases that hold none of the listed screens count: ours stay up even with nothing shown on them.
