@@ -12,8 +12,8 @@ namespace ParkRush.Game.Transport;
 public sealed class VehicleCameraRig : Component
 {
     public float height = 17f;
-    public float distance = 24f;
-    public float lookAhead = 10f;
+    public float distance = 28f;
+    public float lookAhead = 8f;
 
     /// <summary>How much further back and higher the camera goes for each extra section of a long vehicle.</summary>
     public float backPerSection = 2.4f;
