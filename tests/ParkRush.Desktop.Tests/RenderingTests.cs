@@ -306,4 +306,44 @@ public class RenderingTests
         Assert.Equal(16f, overlay.Items.Single(i => i.Item == label).Pixels, 2);
         Assert.Equal(world, overlay.Items.Single(i => i.Item == sign).Pixels, 2);
     }
+
+    [Fact]
+    public void A_label_never_covers_its_badge_or_a_neighbours_label()
+    {
+        var scene = TestScenes.Create(out _);
+        var pad = scene.CreateObject("Pad");
+        pad.Transform.Position = new Vector3(0, 0, 12);
+        var badge = pad.AddComponent<Billboard>();
+        badge.Icon = Icons.People;
+        badge.Size = 0.9f;
+        badge.Offset = new Vector3(0, 0.3f, 0);
+        var title = pad.AddComponent<WorldText>();
+        title.Text = "NEW LANE";
+        title.Size = 0.4f;
+        var neighbour = scene.CreateObject("Neighbour").AddComponent<WorldText>();
+        neighbour.Text = "UNLOCK CAROUSEL 70";
+        neighbour.Size = 0.4f;
+        neighbour.Transform.Position = new Vector3(0.3f, -0.1f, 12.5f);
+
+        var overlay = new WorldOverlay();
+        var painter = new RecordingPainter();
+        var view = LookingAlongZ(Vector3.Zero);
+        overlay.Collect(view, [title, neighbour], [badge], painter);
+
+        var rects = overlay.Items.Select(i => WorldOverlay.Footprint(painter, i.Item, i.Screen, i.Pixels)).ToList();
+        Assert.Equal(3, rects.Count);
+        for (int i = 0; i < rects.Count; i++)
+        {
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                var overlap = rects[i].Intersect(rects[j]);
+                Assert.False(overlap.Width > 0.5f && overlap.Height > 0.5f, $"{overlay.Items[i].Item.Owner.Name} covers {overlay.Items[j].Item.Owner.Name}");
+            }
+        }
+
+        // Without a painter to measure with, nothing moves: the fixture does overlap on its own.
+        overlay.Collect(view, [title, neighbour], [badge]);
+        var unmoved = overlay.Items.Select(i => WorldOverlay.Footprint(painter, i.Item, i.Screen, i.Pixels)).ToList();
+        Assert.Contains(unmoved, a => unmoved.Any(b => a != b && a.Intersect(b).Width > 0.5f && a.Intersect(b).Height > 0.5f));
+    }
 }

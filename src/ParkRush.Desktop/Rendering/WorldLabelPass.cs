@@ -29,7 +29,7 @@ internal sealed class WorldLabelPass
     /// <summary>Draws every label of <paramref name="list"/>; the caller is inside the 3D mode with the scene drawn.</summary>
     public void Draw(in ViewProjection view, SceneRenderList list, IInterfacePainter painter)
     {
-        _overlay.Collect(view, list.Texts, list.Billboards);
+        _overlay.Collect(view, list.Texts, list.Billboards, painter);
         if (_overlay.Items.Count == 0)
         {
             return;
@@ -87,10 +87,17 @@ internal sealed class WorldLabelPass
             return null;
         }
 
+        // The plane goes through the anchor's own point on the screen; a label moved clear of its badge is painted
+        // at its moved point on that plane.
+        if (!view.TryProject(anchor, out var at, out _))
+        {
+            at = screen;
+        }
+
         float perPixel = 1f / view.PixelsPerUnit(nearDepth);
         var right = view.Right * perPixel;
         var down = -view.Up * perPixel;
-        var origin = near - (right * screen.X) - (down * screen.Y);
+        var origin = near - (right * at.X) - (down * at.Y);
         return Rows(right, down, origin);
     }
 

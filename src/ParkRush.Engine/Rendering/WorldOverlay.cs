@@ -13,6 +13,8 @@ namespace ParkRush.Engine.Rendering;
 public sealed class WorldOverlay
 {
     private readonly List<(float Depth, Component Item, Vector2 Screen, float Pixels)> _items = new();
+    private readonly List<int> _byNearness = new();
+    private readonly List<ScreenRect> _placed = new();
 
     /// <summary>Smallest text height drawn, in pixels (smaller labels are skipped).</summary>
     public float MinTextPixels { get; set; } = 7f;
@@ -29,7 +31,7 @@ public sealed class WorldOverlay
     /// <summary>Paints the given labels and billboards.</summary>
     public void Paint(in ViewProjection view, IReadOnlyList<WorldText> texts, IReadOnlyList<Billboard> billboards, IInterfacePainter painter)
     {
-        Collect(view, texts, billboards);
+        Collect(view, texts, billboards, painter);
         foreach (var (_, item, screen, px) in _items)
         {
             PaintItem(painter, item, screen, px);
@@ -49,8 +51,12 @@ public sealed class WorldOverlay
         }
     }
 
-    /// <summary>Works out which labels and billboards show, where and how big, farthest first.</summary>
-    public void Collect(in ViewProjection view, IReadOnlyList<WorldText> texts, IReadOnlyList<Billboard> billboards)
+    /// <summary>
+    /// Works out which labels and billboards show, where and how big, farthest first. With a painter to measure
+    /// text, a label that would cover a billboard or a nearer label is moved down just clear of it (a pad's title
+    /// under its badge, two neighbouring pads' prices), so none is drawn over another.
+    /// </summary>
+    public void Collect(in ViewProjection view, IReadOnlyList<WorldText> texts, IReadOnlyList<Billboard> billboards, IInterfacePainter? measure = null)
     {
         _items.Clear();
         float legible = LegiblePixelsAt720 * view.ScreenSize.Y / 720f;
@@ -87,7 +93,71 @@ public sealed class WorldOverlay
         }
 
         _items.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+        if (measure != null)
+        {
+            SeparateLabels(measure);
+        }
+
         LastDrawn = _items.Count;
+    }
+
+    /// <summary>The rectangle an item covers on the screen, centred on <paramref name="centre"/>.</summary>
+    public static ScreenRect Footprint(IInterfacePainter measure, Component item, Vector2 centre, float px)
+    {
+        var size = item is WorldText t ? measure.MeasureText(t.Text, px) + new Vector2(2f * t.OutlineWidth) : new Vector2(px, px);
+        return new ScreenRect(centre.X - (size.X / 2f), centre.Y - (size.Y / 2f), size.X, size.Y);
+    }
+
+    // Billboards stay where they are; labels, nearest first, step down below whatever they would cover. Signs are
+    // lettering on a surface and never move.
+    private void SeparateLabels(IInterfacePainter measure)
+    {
+        _placed.Clear();
+        _byNearness.Clear();
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            if (_items[i].Item is Billboard)
+            {
+                _placed.Add(Footprint(measure, _items[i].Item, _items[i].Screen, _items[i].Pixels));
+            }
+            else
+            {
+                _byNearness.Add(i);
+            }
+        }
+
+        foreach (int i in _byNearness)
+        {
+            var (depth, item, screen, px) = _items[i];
+            var rect = Footprint(measure, item, screen, px);
+            if (item is WorldText { SignNormal: null })
+            {
+                for (int tries = 0; tries < 4; tries++)
+                {
+                    float push = 0f;
+                    foreach (var other in _placed)
+                    {
+                        var overlap = rect.Intersect(other);
+                        if (overlap.Width > 0.5f && overlap.Height > 0.5f)
+                        {
+                            push = MathF.Max(push, other.Bottom - rect.Y + 2f);
+                        }
+                    }
+
+                    if (push <= 0f)
+                    {
+                        break;
+                    }
+
+                    screen.Y += push;
+                    rect = new ScreenRect(rect.X, rect.Y + push, rect.Width, rect.Height);
+                }
+
+                _items[i] = (depth, item, screen, px);
+            }
+
+            _placed.Add(rect);
+        }
     }
 
     /// <summary>Paints a label's text with its outline, centred on <paramref name="centre"/>.</summary>

@@ -120,6 +120,19 @@ public sealed class DesktopSettingsTests
         game.Tap(Key.Escape);
         Assert.False(Shown(game.Screens.settingScreen));
 
+        // The ad manager's always-on notice canvas, its notice hidden, does not keep Esc from the game.
+        game.Host.Build(() =>
+        {
+            var ui = new UiBuilder(game.Host.Scene);
+            var notices = ui.Canvas("AdsNotices", 1100);
+            ui.Panel(notices.Owner, "notice", UiPlace.At(UiAnchor.Top, 0f, 96f, 560f, 72f)).Owner.SetActive(false);
+            return 0;
+        });
+        game.Tap(Key.Escape);
+        Assert.True(Shown(game.Screens.settingScreen));
+        game.Tap(Key.Escape);
+        Assert.False(Shown(game.Screens.settingScreen));
+
         // Over another screen Esc only closes that one.
         game.Screens.showParkProgressScreen();
         game.Tap(Key.Escape);

@@ -90,8 +90,29 @@ public sealed class ScreenKeyboard : GameBehaviour
     {
         foreach (var canvas in Scene.GetSystem<InterfaceSystem>().Canvases)
         {
-            if (canvas.IsActiveAndEnabled && !screens.Exists(s => s.Screen.GetComponentInParent<Canvas>() == canvas)
-                && canvas.SortOrder > (screens.Count > 0 ? screens[0].Screen.GetComponentInParent<Canvas>()?.SortOrder ?? 0 : 0))
+            if (Covers(canvas) && !screens.Exists(s => s.Screen.GetComponentInParent<Canvas>() == canvas))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A canvas covers the game only while it shows something over most of the window (a video's card); an
+    // always-on canvas with a small notice hidden on it does not.
+    private static bool Covers(Canvas canvas)
+    {
+        if (!canvas.IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        var whole = canvas.Rect.ScreenRect;
+        foreach (var child in canvas.Owner.Children)
+        {
+            if (child.ActiveSelf && child.GetComponent<UiRect>() is { } rect
+                && rect.ScreenRect.Width * rect.ScreenRect.Height >= 0.5f * whole.Width * whole.Height)
             {
                 return true;
             }
@@ -106,7 +127,7 @@ public sealed class ScreenKeyboard : GameBehaviour
         int order = screen.GetComponentInParent<Canvas>()?.SortOrder ?? 0;
         foreach (var canvas in Scene.GetSystem<InterfaceSystem>().Canvases)
         {
-            if (canvas.SortOrder > order && canvas.IsActiveAndEnabled && !screens.Exists(s => s.Screen.GetComponentInParent<Canvas>() == canvas))
+            if (canvas.SortOrder > order && Covers(canvas) && !screens.Exists(s => s.Screen.GetComponentInParent<Canvas>() == canvas))
             {
                 return true;
             }
