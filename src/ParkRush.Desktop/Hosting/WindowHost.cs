@@ -42,6 +42,7 @@ internal static class WindowHost
         // Raylib's own F12 capture writes into the folder that is current when the window opens: make that
         // the data folder, so nothing lands where the game was started from.
         Directory.SetCurrentDirectory(dataDir);
+        // No multisampling: on the software renderer it halves the frame rate. Smoothing is a setting instead.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var size = args.WindowSizeGiven ? null : DesktopSettings.SavedWindowSize(session.Prefs);
         Raylib.InitWindow(size is { } saved ? (int)saved.X : args.WindowWidth, size is { } savedH ? (int)savedH.Y : args.WindowHeight, "ParkRush");
@@ -58,6 +59,7 @@ internal static class WindowHost
         using var audio = new RaylibAudioBackend(log);
         using var renderer = new SceneRenderer(log);
         using var painter = new RaylibInterfacePainter(log);
+        using var edges = new EdgeSmoothing();
         var pending = new List<string>();
         var shots = new Queue<ScreenshotRequest>(args.Screenshots.OrderBy(s => s.Time));
         var window = session.Window;
@@ -98,7 +100,17 @@ internal static class WindowHost
 
                 Raylib.BeginDrawing();
                 var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                bool smooth = window.SmoothEdges && edges.IsReady && !args.ClearOnly;
+                if (smooth)
+                {
+                    edges.Begin(screen);
+                }
+
                 renderer.Draw(session.Scene, screen, args.ClearOnly, painter);
+                if (smooth)
+                {
+                    edges.End();
+                }
 
                 if (!args.ClearOnly)
                 {
@@ -163,6 +175,7 @@ internal static class WindowHost
         {
             pending.Clear();
             renderer.Dispose();
+            edges.Dispose();
             painter.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();

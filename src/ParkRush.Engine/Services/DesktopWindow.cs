@@ -17,6 +17,9 @@ public sealed class DesktopWindow
     /// <summary>Full screen (borderless, the size of the monitor) rather than a window.</summary>
     public bool FullScreen { get; set; }
 
+    /// <summary>Whether the 3D picture's edges are smoothed (a screen pass; it costs frame rate on a software renderer).</summary>
+    public bool SmoothEdges { get; set; }
+
     /// <summary>The volume of everything the game plays, 0 to 1.</summary>
     public float MasterVolume
     {

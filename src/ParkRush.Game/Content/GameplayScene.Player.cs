@@ -2,6 +2,7 @@ using System.Numerics;
 using ParkRush.Engine.Animation;
 using ParkRush.Engine.Core;
 using ParkRush.Engine.Motion;
+using ParkRush.Engine.Navigation;
 using ParkRush.Engine.Physics;
 using ParkRush.Engine.Rendering;
 using ParkRush.Game.Gameplay;
@@ -68,6 +69,9 @@ public static partial class GameplayScene
         walker.TurnTarget = modelRoot;
         walker.Animator = animator;
         walker.WalkingBool = "isWalking";
+
+        // Props, booths and blocking fences stop the owner's step (it slides along them); the ground itself is free.
+        walker.Surface = new ObstacleSurface(scene.GetSystem<NavigationSystem>());
         input.walker = walker;
 
         var body = player.AddComponent<BoxCollider>();

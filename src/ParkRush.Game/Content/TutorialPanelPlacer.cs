@@ -117,7 +117,8 @@ public sealed class TutorialPanelPlacer : GameBehaviour
         }
         else if (driver.player is { IsAlive: true } player)
         {
-            count += Covers(view, rect, player.Transform.Position + new Vector3(0f, 1f, 0f));
+            count += Covers(view, rect, player.Transform.Position);
+            count += Covers(view, rect, player.Transform.Position + new Vector3(0f, 1.8f, 0f));
         }
 
         if (CurrentArrow(driver) is { } arrow)

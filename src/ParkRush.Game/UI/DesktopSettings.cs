@@ -13,6 +13,7 @@ public sealed class DesktopSettings : GameBehaviour
 {
     public const string FullScreenPref = "DesktopFullScreen";
     public const string MasterVolumePref = "DesktopMasterVolume";
+    public const string SmoothEdgesPref = "DesktopSmoothEdges";
     public const string WindowWidthPref = "DesktopWindowWidth";
     public const string WindowHeightPref = "DesktopWindowHeight";
 
@@ -26,6 +27,11 @@ public sealed class DesktopSettings : GameBehaviour
     public Engine.Core.SceneObject? fullScreenOn_Btn;
 
     public Engine.Core.SceneObject? fullScreenOff_Btn;
+
+    /// <summary>The on/off pair of edge smoothing (off by default: it costs a software renderer much of its frame rate).</summary>
+    public Engine.Core.SceneObject? smoothEdgesOn_Btn;
+
+    public Engine.Core.SceneObject? smoothEdgesOff_Btn;
 
     /// <summary>The master volume slider.</summary>
     public Engine.Interface.UiSlider? masterVolume_Slider;
@@ -54,6 +60,22 @@ public sealed class DesktopSettings : GameBehaviour
         ShowFullScreenPair(on);
     }
 
+    public void setSmoothEdges(bool on)
+    {
+        if (Service<DesktopWindow>() is { } window)
+        {
+            window.SmoothEdges = on;
+        }
+
+        Prefs.SetInt(SmoothEdgesPref, on ? 1 : 0);
+        Prefs.Flush();
+        ShowPair(smoothEdgesOn_Btn, smoothEdgesOff_Btn, on);
+    }
+
+    public void smoothEdgesOn_Button() => setSmoothEdges(false);
+
+    public void smoothEdgesOff_Button() => setSmoothEdges(true);
+
     public void fullScreenOn_Button() => setFullScreen(false);
 
     public void fullScreenOff_Button() => setFullScreen(true);
@@ -80,16 +102,19 @@ public sealed class DesktopSettings : GameBehaviour
     protected override void Start()
     {
         bool full = Prefs.GetInt(FullScreenPref, 0) == 1;
+        bool smooth = Prefs.GetInt(SmoothEdgesPref, 0) == 1;
         float volume = Prefs.GetFloat(MasterVolumePref, 1f);
         volume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
         if (Service<DesktopWindow>() is { } window)
         {
             window.FullScreen = full;
+            window.SmoothEdges = smooth;
             window.MasterVolume = volume;
             _seenSize = window.WindowSize;
         }
 
         ShowFullScreenPair(full);
+        ShowPair(smoothEdgesOn_Btn, smoothEdgesOff_Btn, smooth);
         if (masterVolume_Slider != null)
         {
             masterVolume_Slider.Value = volume;
@@ -133,9 +158,11 @@ public sealed class DesktopSettings : GameBehaviour
         }
     }
 
-    private void ShowFullScreenPair(bool full)
+    private void ShowFullScreenPair(bool full) => ShowPair(fullScreenOn_Btn, fullScreenOff_Btn, full);
+
+    private static void ShowPair(Engine.Core.SceneObject? on, Engine.Core.SceneObject? off, bool isOn)
     {
-        fullScreenOn_Btn?.SetActive(full);
-        fullScreenOff_Btn?.SetActive(!full);
+        on?.SetActive(isOn);
+        off?.SetActive(!isOn);
     }
 }

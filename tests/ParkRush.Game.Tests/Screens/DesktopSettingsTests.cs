@@ -45,6 +45,23 @@ public sealed class DesktopSettingsTests
         Assert.True(next.Host.Scene.FindIncludingInactive("fullScreenOn_Btn")!.ActiveSelf);
     }
 
+    [Fact]
+    public void Smooth_edges_start_off_switch_from_the_settings_and_are_kept_for_the_next_run()
+    {
+        var (game, window) = Start();
+        Assert.False(window.SmoothEdges);
+        game.Press(GameplayScreens.Names.SettingsButton);
+        Assert.True(game.Press("smoothEdgesOff_Btn"));
+        Assert.True(window.SmoothEdges);
+        Assert.Equal(1, game.Prefs.GetInt(DesktopSettings.SmoothEdgesPref));
+        Assert.True(game.Press("smoothEdgesOn_Btn"));
+        Assert.False(window.SmoothEdges);
+
+        var (next, nextWindow) = Start((DesktopSettings.SmoothEdgesPref, 1));
+        Assert.True(nextWindow.SmoothEdges);
+        Assert.True(next.Host.Scene.FindIncludingInactive("smoothEdgesOn_Btn")!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0.3f, 0.3f)]
     [InlineData(7f, 1f)]

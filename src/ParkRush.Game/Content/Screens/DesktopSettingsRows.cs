@@ -21,6 +21,7 @@ internal static class DesktopSettingsRows
     {
         public const string MasterVolume = "Volume";
         public const string FullScreen = "Full screen";
+        public const string SmoothEdges = "Smooth edges";
         public const string Controls = "Controls";
         public const string Quit = "Quit";
         public const string On = "ON";
@@ -40,7 +41,7 @@ internal static class DesktopSettingsRows
     ];
 
     /// <summary>Where the button row goes for settings rows starting at <paramref name="top"/>.</summary>
-    public static float ButtonRowTop(float top, float rowHeight) => top + (5f * rowHeight) + 4f;
+    public static float ButtonRowTop(float top, float rowHeight) => top + (6f * rowHeight) + 4f;
 
     public static void Build(UiBuilder ui, SceneObject panel, DesktopSettings settings, float top, float rowWidth, float rowHeight, float pairWidth)
     {
@@ -53,9 +54,13 @@ internal static class DesktopSettingsRows
         settings.fullScreenOff_Btn = ui.Button(fullRow, "fullScreenOff_Btn", Texts.Off, place, settings.fullScreenOff_Button, null, new Color(196, 200, 210)).Owner;
         settings.fullScreenOn_Btn.SetActive(false);
 
-        float buttons = top + (2f * rowHeight) + 4f;
-        var list = BuildControlsPanel(ui, panel);
-        ui.Button(panel, ControlsButton, Texts.Controls, UiPlace.At(UiAnchor.Top, -200f, buttons, 190f, 56f), () => list.SetActive(true), Icons.Hand, UiStyle.Blue);
+        var smoothRow = Row(ui, panel, "smoothEdgesRow", Texts.SmoothEdges, top + (2f * rowHeight), rowWidth, rowHeight, pairWidth);
+        settings.smoothEdgesOn_Btn = ui.Button(smoothRow, "smoothEdgesOn_Btn", Texts.On, place, settings.smoothEdgesOn_Button, Icons.Check, UiStyle.Green).Owner;
+        settings.smoothEdgesOff_Btn = ui.Button(smoothRow, "smoothEdgesOff_Btn", Texts.Off, place, settings.smoothEdgesOff_Button, null, new Color(196, 200, 210)).Owner;
+        settings.smoothEdgesOn_Btn.SetActive(false);
+
+        float buttons = top + (3f * rowHeight) + 4f;
+        ui.Button(panel, ControlsButton, Texts.Controls, UiPlace.At(UiAnchor.Top, -200f, buttons, 190f, 56f), () => panel.FindDescendant(ControlsPanel)?.SetActive(true), Icons.Hand, UiStyle.Blue);
         ui.Button(panel, QuitButton, Texts.Quit, UiPlace.At(UiAnchor.Top, 200f, buttons, 190f, 56f), settings.quitGame, Icons.Close, UiStyle.Red);
     }
 
@@ -68,8 +73,9 @@ internal static class DesktopSettingsRows
         return row.Owner;
     }
 
-    // Over the settings panel, closed by its own button (or Esc).
-    private static SceneObject BuildControlsPanel(UiBuilder ui, SceneObject panel)
+    /// <summary>The controls list over the whole settings panel, closed by its own button (or Esc); built last so it
+    /// draws over every row.</summary>
+    public static SceneObject BuildControlsPanel(UiBuilder ui, SceneObject panel)
     {
         var sheet = ui.Panel(panel, ControlsPanel, UiPlace.Fill(0f));
         sheet.Rounded = 22f;
@@ -78,10 +84,12 @@ internal static class DesktopSettingsRows
         float y = 110f;
         foreach (var (input, action) in ControlsList)
         {
-            var key = ui.Text(sheet.Owner, "Input", input, UiPlace.At(UiAnchor.TopLeft, 36f, y, 290f, 52f), UiStyle.FontBody, UiStyle.TextDark, TextAlign.Left, bold: true);
+            var key = ui.Text(sheet.Owner, "Input", input, UiPlace.At(UiAnchor.TopLeft, 30f, y, 300f, 52f), UiStyle.FontBody, UiStyle.TextDark, TextAlign.Left, bold: true);
             key.AutoShrink = true;
-            var what = ui.Text(sheet.Owner, "Action", action, UiPlace.At(UiAnchor.TopLeft, 336f, y, 270f, 52f), UiStyle.FontBody, UiStyle.TextMuted, TextAlign.Left);
+            key.WordWrap = false;
+            var what = ui.Text(sheet.Owner, "Action", action, UiPlace.At(UiAnchor.TopLeft, 340f, y, 270f, 52f), UiStyle.FontBody, UiStyle.TextMuted, TextAlign.Left);
             what.AutoShrink = true;
+            what.WordWrap = false;
             y += 62f;
         }
 

@@ -65,7 +65,7 @@ public static class GameplayScreens
     private static class ScreenLayout
     {
         public static readonly Vector2 Settings = new(640f, 620f);
-        public const float RowHeight = 66f;
+        public const float RowHeight = 62f;
         public const float PairWidth = 150f;
         public const float Close = 58f;
         public const float TitleBadge = 96f;
@@ -185,6 +185,7 @@ public static class GameplayScreens
         var line = ui.Text(panel, "gameVersionCode_Txt", string.Empty, UiPlace.At(UiAnchor.Bottom, 78f, -16f, 140f, 34f), UiStyle.FontSmall, UiStyle.TextMuted, TextAlign.Left, bold: true);
         line.WordWrap = false;
         handler.gameVersionCode_Txt = line;
+        DesktopSettingsRows.BuildControlsPanel(ui, panel);
         handler.settingScreen = screen;
     }
 
