@@ -346,4 +346,27 @@ public class RenderingTests
         var unmoved = overlay.Items.Select(i => WorldOverlay.Footprint(painter, i.Item, i.Screen, i.Pixels)).ToList();
         Assert.Contains(unmoved, a => unmoved.Any(b => a != b && a.Intersect(b).Width > 0.5f && a.Intersect(b).Height > 0.5f));
     }
+
+    [Fact]
+    public void A_countdown_above_the_view_is_brought_back_below_the_top_band_and_a_plain_label_is_not()
+    {
+        var scene = TestScenes.Create(out _);
+        var countdown = scene.CreateObject("Countdown").AddComponent<WorldText>();
+        countdown.Text = "01:59";
+        countdown.KeepInView = true;
+        countdown.Transform.Position = new Vector3(0, 30, 12);
+        var plain = scene.CreateObject("Plain").AddComponent<WorldText>();
+        plain.Text = "FAR UP";
+        plain.Transform.Position = new Vector3(0, 30, 12);
+
+        var overlay = new WorldOverlay();
+        var view = LookingAlongZ(Vector3.Zero);
+        Assert.True(view.TryProject(countdown.WorldPosition, out var seen, out _) && seen.Y < 0, "the fixture's point should be above the window");
+        overlay.Collect(view, [countdown, plain], []);
+
+        var kept = Assert.Single(overlay.Items);
+        Assert.Same(countdown, kept.Item);
+        Assert.True(kept.Screen.Y >= view.ScreenSize.Y * overlay.KeptBelowTop && kept.Screen.Y <= view.ScreenSize.Y, $"kept at {kept.Screen}");
+        Assert.True(WorldOverlay.IsKeptInView(kept.Item));
+    }
 }

@@ -48,6 +48,14 @@ internal sealed class WorldLabelPass
                 continue;
             }
 
+            // What must be read (a countdown brought into view) is drawn over the scene.
+            bool onTop = WorldOverlay.IsKeptInView(item);
+            if (onTop)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+            }
+
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(m));
             if (item is WorldText { SignNormal: not null } lettering)
@@ -60,6 +68,11 @@ internal sealed class WorldLabelPass
             }
 
             Rlgl.PopMatrix();
+            if (onTop)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthTest();
+            }
         }
 
         Rlgl.DrawRenderBatchActive();

@@ -22,6 +22,9 @@ public sealed class WorldOverlay
     /// <summary>Text that is drawn is at least this many pixels high in a 720-pixel-high window (scaled with the window).</summary>
     public float LegiblePixelsAt720 { get; set; } = 16f;
 
+    /// <summary>The share of the window's height at the top that items kept in view stay below (the HUD's top band).</summary>
+    public float KeptBelowTop { get; set; } = 0.25f;
+
     /// <summary>Number of items drawn by the last <see cref="Paint"/>.</summary>
     public int LastDrawn { get; private set; }
 
@@ -68,6 +71,11 @@ public sealed class WorldOverlay
             }
 
             float px = t.SizeInPixels ? t.Size : t.Size * view.PixelsPerUnit(depth);
+            if (t.KeepInView)
+            {
+                screen = KeepInside(view, screen, px * 0.3f * t.Text.Length, px);
+            }
+
             if (px < MinTextPixels || !view.IsOnScreen(screen, px * t.Text.Length))
             {
                 continue;
@@ -84,6 +92,11 @@ public sealed class WorldOverlay
             }
 
             float px = b.SizeInPixels ? b.Size : b.Size * view.PixelsPerUnit(depth);
+            if (b.KeepInView)
+            {
+                screen = KeepInside(view, screen, px * 0.5f, px * 0.5f);
+            }
+
             if (px < 2f || !view.IsOnScreen(screen, px))
             {
                 continue;
@@ -99,6 +112,20 @@ public sealed class WorldOverlay
         }
 
         LastDrawn = _items.Count;
+    }
+
+    /// <summary>Whether an item is one that stays in view (and so is drawn over the scene).</summary>
+    public static bool IsKeptInView(Component item) => item is WorldText { KeepInView: true } or Billboard { KeepInView: true };
+
+    // A point moved inside the window, below the top band, with room for an item of the given half sizes.
+    private Vector2 KeepInside(in ViewProjection view, Vector2 screen, float halfWidth, float halfHeight)
+    {
+        var size = view.ScreenSize;
+        float top = (size.Y * KeptBelowTop) + halfHeight;
+        float bottom = size.Y - halfHeight - 8f;
+        return new Vector2(
+            Math.Clamp(screen.X, halfWidth + 8f, MathF.Max(halfWidth + 8f, size.X - halfWidth - 8f)),
+            Math.Clamp(screen.Y, top, MathF.Max(top, bottom)));
     }
 
     /// <summary>The rectangle an item covers on the screen, centred on <paramref name="centre"/>.</summary>
