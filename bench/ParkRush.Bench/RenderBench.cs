@@ -1,0 +1,6 @@
+namespace ParkRush.Bench;
+
+internal static class RenderBench
+{
+    public static void Run(TextWriter output) => output.WriteLine("  (todo)");
+}
