@@ -133,7 +133,7 @@ internal sealed class RealScene
     public void StartTrip(int road)
     {
         ParkManagerScript_Handler.BenchRoad = road;
-        var text = TripScript(RoadDesigns.All[road]);
+        var text = TripScriptText(road);
         Script = new ScriptPlayer(ScriptParser.Parse(text, $"trip-{RoadDesigns.All[road].Name}", Language), Scene);
     }
 
@@ -143,6 +143,9 @@ internal sealed class RealScene
     public IReadOnlyList<string> TripFailures => Script?.Failures ?? [];
 
     private static readonly Key[] ScriptKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
+    /// <summary>A trip's script on road <paramref name="road"/>: from the boarding pad to the next trip's offer.</summary>
+    internal static string TripScriptText(int road) => TripScript(RoadDesigns.All[road]);
 
     // Holds the drive button from stop to stop and waits out each crossing and cross street in road order.
     private static string TripScript(RoadDesign road)
@@ -178,7 +181,7 @@ internal sealed class RealScene
     }
 
     // Every ride, lane and collector open: the save of a park played to the end.
-    private static void OpenEverything(MemoryPreferenceStore prefs)
+    internal static void OpenEverything(IPreferenceStore prefs)
     {
         prefs.SetInt(LiteralKeys.TutorialCompletePref, 1);
         foreach (var ride in RideCatalog.Rides)
