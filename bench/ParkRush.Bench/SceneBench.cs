@@ -114,6 +114,8 @@ internal static class SceneBench
     private static void Describe(TextWriter output, RealScene real)
     {
         var manager = real.Manager;
+        var drawn = real.Scene.GetSystem<Engine.Rendering.RenderRegistry>();
+        output.WriteLine($"  drawables: {drawn.Meshes.Count} meshes, {drawn.Shadows.Count} shadows, {drawn.Texts.Count} labels, {drawn.Billboards.Count} billboards, {drawn.Particles.Count} particle bursts");
         output.WriteLine($"  {manager.numberOfPeoplesInSideThePark} inside, {manager.numberOfPeoplesOutSideThePark} outside, {real.Scene.GetSystem<NavigationSystem>().Agents.Count} agents, {real.Scene.ObjectCount} objects, {real.Scene.ErrorCount} errors");
     }
 
