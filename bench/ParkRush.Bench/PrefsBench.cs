@@ -114,8 +114,12 @@ public static class PrefsBench
         output.WriteLine($"  writes to disk {store.CompletedWrites}, coalesced flushes {store.CoalescedFlushes}, failed writes {store.FailedWrites}; dispose waited {disposeMs.ToString("0.00", CultureInfo.InvariantCulture)} ms");
         bool ok = onDisk == value && keysOnDisk == Keys;
         output.WriteLine($"  after dispose the file holds key-000 = {onDisk} (last written {value}) and {keysOnDisk} keys: {(ok ? "OK" : "FAILED")}");
-        bool withinBudget = Percentile(backToBack, 0.99) < BudgetMicroseconds && Percentile(paced, 0.99) < BudgetMicroseconds;
-        output.WriteLine($"  p99 within budget: {(withinBudget ? "yes" : "NO")}");
+        Budget.AtMost(output, "flush p99, back to back", Budget.Percentile(backToBack, 0.99), BudgetMicroseconds, "us");
+        Budget.AtMost(output, "flush p99, one per 2 ms", Budget.Percentile(paced, 0.99), BudgetMicroseconds, "us");
+        if (!ok)
+        {
+            Budget.AtLeast(output, "flushed value on disk after dispose", 0, 1, "");
+        }
     }
 
     private static string Summary(double[] samples) => string.Create(

@@ -1,30 +1,49 @@
 namespace ParkRush.Bench;
 
-/// <summary>Runs every benchmark, or those named on the command line (engine, park, motion, navigation, physics, prefs).</summary>
+/// <summary>
+/// Runs every benchmark, or those named on the command line (startup, park, trip, crowd, render, engine, motion,
+/// navigation, physics, prefs). With <c>--check</c> it exits 1 when any figure misses its budget.
+/// </summary>
 internal static class Program
 {
     private static readonly (string Name, Action<TextWriter> Run)[] Benches =
     {
+        // Start-up first: it is the only one measured on a cold process.
+        ("startup", SceneBench.Startup),
+        ("park", SceneBench.FullPark),
+        ("trip", SceneBench.Trips),
+        ("crowd", SceneBench.Crowds),
+        ("render", RenderBench.Run),
         ("engine", EngineFrameBench.Run),
-        ("park", ParkBench.Run),
         ("motion", MotionBench.Run),
         ("navigation", NavigationBench.Run),
         ("physics", PhysicsBench.Run),
         ("prefs", PrefsBench.Run),
+        ("alloc", AllocationSampler.Run),
     };
 
     private static int Main(string[] args)
     {
         var output = Console.Out;
+        bool check = args.Contains("--check", StringComparer.Ordinal);
+        var names = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         foreach (var (name, run) in Benches)
         {
-            if (args.Length == 0 || args.Contains(name, StringComparer.OrdinalIgnoreCase))
+            if (names.Length == 0 || names.Contains(name, StringComparer.OrdinalIgnoreCase))
             {
                 output.WriteLine($"== {name}");
                 run(output);
+                output.Flush();
             }
         }
 
+        if (Budget.Missed.Count > 0)
+        {
+            output.WriteLine($"budgets missed: {string.Join(", ", Budget.Missed)}");
+            return check ? 1 : 0;
+        }
+
+        output.WriteLine("every budget met");
         return 0;
     }
 }

@@ -244,6 +244,41 @@ public class RenderingTests
     }
 
     [Fact]
+    public void Render_list_follows_renderers_as_they_are_shown_hidden_disabled_and_destroyed()
+    {
+        var scene = TestScenes.Create(out _);
+        var parent = scene.CreateObject("Parent");
+        var a = parent.CreateChild("A").AddComponent<MeshRenderer>();
+        var b = scene.CreateObject("B").AddComponent<MeshRenderer>();
+        var c = scene.CreateObject("C").AddComponent<MeshRenderer>();
+        var list = new SceneRenderList();
+        var seen = () =>
+        {
+            list.Gather(scene);
+            return list.Meshes.Select(m => m.Owner.Name).Order().ToArray();
+        };
+        Assert.Equal(["A", "B", "C"], seen());
+
+        parent.SetActive(false);
+        b.Enabled = false;
+        Assert.Equal(["C"], seen());
+
+        parent.SetActive(true);
+        b.Enabled = true;
+        scene.Destroy(c.Owner);
+        scene.RunFrame(1.0 / 60.0);
+        Assert.Equal(["A", "B"], seen());
+
+        // Built later, under a parent that starts hidden: listed only once shown.
+        var late = scene.CreateObject("Late");
+        late.SetActive(false);
+        late.CreateChild("D").AddComponent<MeshRenderer>();
+        Assert.Equal(["A", "B"], seen());
+        late.SetActive(true);
+        Assert.Equal(["A", "B", "D"], seen());
+    }
+
+    [Fact]
     public void World_labels_and_billboards_paint_at_their_projected_points_farthest_first()
     {
         var scene = TestScenes.Create(out _);

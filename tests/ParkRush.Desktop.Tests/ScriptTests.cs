@@ -122,6 +122,38 @@ public class ScriptTests
         Assert.True(log.Contains("script: after"));
     }
 
+    [Fact]
+    public void Waiting_on_an_object_follows_it_as_it_is_hidden_destroyed_or_replaced_by_another_of_that_name()
+    {
+        var scene = TestScenes.Create(out _);
+        var first = scene.CreateObject("Sign");
+        var player = new ScriptPlayer(ScriptParser.Parse("waituntil active Sign 5\nwaituntil inactive Sign 5\nwaituntil active Sign 5\nwaituntil inactive Sign 5\nlog done", "w.txt", Language), scene);
+        SceneObject? second = null;
+        for (int i = 0; i < 600 && !player.IsFinished; i++)
+        {
+            scene.Input.BeginFrame();
+            player.Step();
+            switch (i)
+            {
+                case 10:
+                    first.SetActive(false);
+                    break;
+                case 20:
+                    second = scene.CreateObject("Sign");
+                    break;
+                case 30:
+                    scene.Destroy(second);
+                    break;
+            }
+
+            scene.Frame();
+        }
+
+        Assert.True(player.IsFinished);
+        Assert.Empty(player.Failures);
+        Assert.InRange(scene.Clock.FrameCount, 31, 40);
+    }
+
     [Theory]
     [InlineData(0f, 1f, 0f, 1f, 0f)]
     [InlineData(0f, 0f, 1f, 0f, 1f)]

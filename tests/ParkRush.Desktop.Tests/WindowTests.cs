@@ -153,8 +153,12 @@ public class WindowTests
             return;
         }
 
-        // A null sound device (CI) may drain a one-shot at once, so only the loop is certain to still sound.
+        // A voice ends when its clip's length has run out (0.1 s here); a loop goes round again.
         audio.Update(0.016f);
+        Assert.True(audio.IsPlaying(once));
+        Assert.True(audio.IsPlaying(loop));
+        audio.Update(0.09f);
+        Assert.False(audio.IsPlaying(once));
         Assert.True(audio.IsPlaying(loop));
         audio.Pause(loop);
         Assert.False(audio.IsPlaying(loop));

@@ -8,8 +8,10 @@ namespace ParkRush.Desktop.Audio;
 /// <summary>
 /// Plays clips on the machine's sound device. Each clip becomes one sound (16-bit mono, built from its
 /// samples the first time it plays); every play gets its own alias of it, so the same clip can overlap
-/// itself. Looping voices restart when they finish, checked once per frame. With no sound device the
-/// backend says so once in the log and every call is a harmless no-op.
+/// itself. Each voice's end comes from its clip's length, counted down by <see cref="Update"/>, so a frame
+/// never asks the device about its voices (each question waits on the mixing thread): a looping voice
+/// starts again when its time is up, any other is let go. With no sound device the backend says so once in
+/// the log and every call is a harmless no-op.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -45,7 +47,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         var alias = Raylib.LoadSoundAlias(SoundFor(clip));
         Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(alias);
-        _voices[handle] = new Voice(alias, loop);
+        _voices[handle] = new Voice(alias, loop, (float)clip.Samples.Length / clip.SampleRate);
         return handle;
     }
 
@@ -85,7 +87,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     public bool IsPlaying(int handle) =>
-        _voices.TryGetValue(handle, out var voice) && !voice.Paused && (voice.Loop || Raylib.IsSoundPlaying(voice.Sound));
+        _voices.TryGetValue(handle, out var voice) && !voice.Paused && (voice.Loop || voice.Remaining > 0f);
 
     public void Update(float realSeconds)
     {
@@ -97,7 +99,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         _finished.Clear();
         foreach (var (handle, voice) in _voices)
         {
-            if (voice.Paused || Raylib.IsSoundPlaying(voice.Sound))
+            if (voice.Paused)
+            {
+                continue;
+            }
+
+            voice.Remaining -= realSeconds;
+            if (voice.Remaining > 0f)
             {
                 continue;
             }
@@ -105,6 +113,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             if (voice.Loop)
             {
                 Raylib.PlaySound(voice.Sound);
+                voice.Remaining = voice.Length;
             }
             else
             {
@@ -185,11 +194,19 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private sealed class Voice
     {
-        public Voice(Sound sound, bool loop)
+        public Voice(Sound sound, bool loop, float length)
         {
             Sound = sound;
             Loop = loop;
+            Length = length;
+            Remaining = length;
         }
+
+        /// <summary>Seconds of the clip.</summary>
+        public float Length { get; }
+
+        /// <summary>Seconds of play left before the clip ends (counted only while not paused).</summary>
+        public float Remaining { get; set; }
 
         public Sound Sound { get; }
 

@@ -35,6 +35,7 @@ public sealed class ProceduralPose : Component
     private readonly Vector3[] _blendPosition = new Vector3[_partCount];
     private readonly Quaternion[] _blendRotation = new Quaternion[_partCount];
     private bool _captured;
+    private Rendering.RenderRegistry? _registry;
     private bool _walkerSearched;
     private string? _lastState;
     private AnimatorState? _lastStateInfo;
@@ -141,6 +142,11 @@ public sealed class ProceduralPose : Component
     protected internal override void LateUpdate()
     {
         EnsureCaptured();
+        if (!DueThisFrame())
+        {
+            return;
+        }
+
         var animator = Animator ?? Owner.GetComponent<Animator>();
         if (animator != null && !animator.IsActiveAndEnabled)
         {
@@ -188,6 +194,44 @@ public sealed class ProceduralPose : Component
         }
 
         ReachForHandTargets();
+    }
+
+    /// <summary>Rigs nearer the camera than this are posed every frame.</summary>
+    public const float NearDistance = 30f;
+
+    /// <summary>Rigs in view but farther than <see cref="NearDistance"/> are posed every this many frames.</summary>
+    public const int FarInterval = 2;
+
+    /// <summary>Rigs behind or beside the camera, out of view, are posed every this many frames.</summary>
+    public const int OutOfViewInterval = 8;
+
+    // Beyond this angle from the camera's forward a rig is taken as out of view (wider than any field of view used).
+    private const float ViewCosine = 0.5f;
+
+    // A crowd far from the camera or out of its view does not need a fresh pose every frame: each pose is
+    // computed from rest at the current time, so a skipped frame leaves nothing to catch up on. Rigs are
+    // staggered by their object so the work spreads evenly over the frames.
+    private bool DueThisFrame()
+    {
+        _registry ??= Scene.GetSystem<Rendering.RenderRegistry>();
+        var camera = _registry.MainCamera;
+        if (camera == null || Walker != null)
+        {
+            return true;
+        }
+
+        var eye = camera.Transform.Position;
+        var to = Transform.Position - eye;
+        float distanceSquared = to.LengthSquared();
+        if (distanceSquared < NearDistance * NearDistance)
+        {
+            return true;
+        }
+
+        bool inView = Vector3.Dot(to, camera.Transform.Forward) >= ViewCosine * MathF.Sqrt(distanceSquared);
+        int interval = inView ? FarInterval : OutOfViewInterval;
+        long frame = Clock.FrameCount + Owner.Id;
+        return frame % interval == 0;
     }
 
     private SceneObject? FindPart(string name)

@@ -21,6 +21,11 @@ public sealed class AudioSource : Component
     private float _volume = 1f;
     private bool _mute;
     private bool _paused;
+    private bool _mainLoops;
+    private bool _culled;
+
+    /// <summary>Whether the scene's audio system is watching this source's distance.</summary>
+    internal bool Watched { get; set; }
 
     /// <summary>The clip <see cref="Play"/> starts.</summary>
     public AudioClip? Clip { get; set; }
@@ -50,6 +55,13 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>
+    /// For a looping main sound: farther than this from the listener (the scene's main camera) it is stopped at the
+    /// device, and it starts again from the beginning once the listener is back within it; meanwhile it still counts
+    /// as playing. 0 (the default) means audible at any distance.
+    /// </summary>
+    public float AudibleDistance { get; set; }
+
     /// <summary>Whether the source plays <see cref="Clip"/> by itself each time it becomes active and enabled.</summary>
     public bool PlayOnAwake { get; set; }
 
@@ -63,7 +75,7 @@ public sealed class AudioSource : Component
                 return false;
             }
 
-            if (_main != 0 && _backend.IsPlaying(_main))
+            if ((_main != 0 && _backend.IsPlaying(_main)) || (_culled && !_paused))
             {
                 return true;
             }
@@ -111,6 +123,35 @@ public sealed class AudioSource : Component
         _backend = backend;
         _paused = false;
         _main = backend.Play(Clip, EffectiveVolume, Loop);
+        _mainLoops = Loop;
+        if (Loop && AudibleDistance > 0f)
+        {
+            Scene.GetSystem<AudioSystem>().Watch(this);
+        }
+    }
+
+    /// <summary>Stops or restarts a far looping main sound for the listener at <paramref name="listener"/>; false once there is nothing to watch.</summary>
+    internal bool UpdateAudibility(System.Numerics.Vector3? listener)
+    {
+        if (_backend == null || !_mainLoops || (_main == 0 && !_culled))
+        {
+            return false;
+        }
+
+        bool far = listener is { } at && System.Numerics.Vector3.DistanceSquared(at, Transform.Position) > AudibleDistance * AudibleDistance;
+        if (far && _main != 0 && !_paused)
+        {
+            _backend.Stop(_main);
+            _main = 0;
+            _culled = true;
+        }
+        else if (!far && _culled && !_paused && Clip != null)
+        {
+            _main = _backend.Play(Clip, EffectiveVolume, loop: true);
+            _culled = false;
+        }
+
+        return true;
     }
 
     /// <summary>
@@ -221,6 +262,7 @@ public sealed class AudioSource : Component
 
     private void StopMain()
     {
+        _culled = false;
         if (_main != 0)
         {
             _backend?.Stop(_main);

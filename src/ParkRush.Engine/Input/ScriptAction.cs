@@ -49,6 +49,39 @@ public sealed class ScriptContext
     /// <summary>The current action (for messages).</summary>
     public ScriptAction Action { get; internal set; } = null!;
 
+    private readonly Dictionary<string, SceneObject> _found = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// <see cref="Scene.Find"/> for actions that ask every frame: the object found last time stays the answer while
+    /// it is alive, active in the hierarchy and still has that name, so a waiting action does not search the whole
+    /// scene each frame; otherwise the scene is searched again.
+    /// </summary>
+    public SceneObject? Find(string name)
+    {
+        if (_found.TryGetValue(name, out var hit) && hit.IsAlive && hit.ActiveInHierarchy && hit.Name.AsSpan().SequenceEqual(LastSegment(name)))
+        {
+            return hit;
+        }
+
+        var found = Scene.Find(name);
+        if (found != null)
+        {
+            _found[name] = found;
+        }
+        else
+        {
+            _found.Remove(name);
+        }
+
+        return found;
+    }
+
+    private static ReadOnlySpan<char> LastSegment(string name)
+    {
+        int slash = name.LastIndexOf('/');
+        return slash >= 0 ? name.AsSpan(slash + 1) : name;
+    }
+
     /// <summary>Records a failure of the current action (logged as a warning, listed in the state dump); the script goes on.</summary>
     public void Fail(string reason) => Player.RecordFailure(Action, reason);
 }

@@ -95,12 +95,12 @@ internal static class ScriptBuiltins
         lang.RegisterCondition("active", 1, "active OBJECTNAME", a =>
         {
             string name = a.Word(0);
-            return c => c.Scene.Find(name) != null;
+            return c => c.Find(name) != null;
         });
         lang.RegisterCondition("inactive", 1, "inactive OBJECTNAME", a =>
         {
             string name = a.Word(0);
-            return c => c.Scene.Find(name) == null;
+            return c => c.Find(name) == null;
         });
         lang.RegisterCondition("near", 2, "near OBJECTNAME DISTANCE", a =>
         {
@@ -109,7 +109,7 @@ internal static class ScriptBuiltins
             return c =>
             {
                 var player = ScriptHelpers.FindPlayer(c.Scene);
-                var target = c.Scene.Find(name);
+                var target = c.Find(name);
                 return player != null && target != null
                     && MathUtil.FlatDistance(player.Transform.Position, target.Transform.Position) <= distance;
             };
@@ -214,7 +214,7 @@ internal static class ScriptBuiltins
         public override bool Step(ScriptContext context)
         {
             var player = ScriptHelpers.FindPlayer(context.Scene);
-            var target = context.Scene.Find(_target);
+            var target = context.Find(_target);
             if (player != null && target != null)
             {
                 var delta = target.Transform.Position - player.Transform.Position;

@@ -6,7 +6,7 @@ namespace ParkRush.Engine.Rendering;
 /// A perspective camera at its object's transform, looking along the object's forward axis.
 /// The renderer draws through the active enabled camera with the highest <see cref="Priority"/>.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : RenderedComponent
 {
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 45f;
@@ -43,7 +43,7 @@ public sealed class Camera : Component
 }
 
 /// <summary>The scene's sun: a directional light with an ambient term.</summary>
-public sealed class DirectionalLight : Component
+public sealed class DirectionalLight : RenderedComponent
 {
     /// <summary>Light colour.</summary>
     public Color Color { get; set; } = new(255, 247, 230);

@@ -8,7 +8,7 @@ namespace ParkRush.Engine.Rendering;
 /// coloured arc that covers <see cref="FillAmount"/> of the turn, starting at <see cref="StartDegrees"/>
 /// (0 is the object's +Z) and running clockwise seen from above. Drawn unlit, scaled by the object.
 /// </summary>
-public sealed class FloorRing : Component
+public sealed class FloorRing : RenderedComponent
 {
     private float _fill = 1f;
 

@@ -8,7 +8,7 @@ namespace ParkRush.Engine.Rendering;
 /// Dashes flow from the start toward the end at <see cref="ScrollSpeed"/>. Heights are ignored: the line lies
 /// at <see cref="Height"/> above the ground plane.
 /// </summary>
-public sealed class GuideLine : Component
+public sealed class GuideLine : RenderedComponent
 {
     /// <summary>Where the line starts; null means this component's own object.</summary>
     public SceneObject? From { get; set; }

@@ -29,7 +29,7 @@ public enum MeshShape
 /// Draws one shape at the object's world transform, scaled by <see cref="Size"/>, in one flat colour.
 /// The renderer draws every active renderer; renderers of the same shape and mesh are drawn instanced.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : RenderedComponent
 {
     /// <summary>The shape to draw.</summary>
     public MeshShape Shape { get; set; } = MeshShape.Cube;
@@ -54,7 +54,7 @@ public sealed class MeshRenderer : Component
 }
 
 /// <summary>A dark disc under a figure, the cheap stand-in for a shadow.</summary>
-public sealed class BlobShadow : Component
+public sealed class BlobShadow : RenderedComponent
 {
     /// <summary>Diameter of the disc.</summary>
     public float Diameter { get; set; } = 1f;

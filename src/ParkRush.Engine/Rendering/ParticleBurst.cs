@@ -10,7 +10,7 @@ namespace ParkRush.Engine.Rendering;
 /// from the scene's seed and the object, so headless runs repeat exactly; the renderer draws the live
 /// particles instanced.
 /// </summary>
-public sealed class ParticleBurst : Component
+public sealed class ParticleBurst : RenderedComponent
 {
     private Particle[] _particles = Array.Empty<Particle>();
     private int _alive;

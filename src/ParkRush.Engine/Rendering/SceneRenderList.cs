@@ -3,9 +3,10 @@ using ParkRush.Engine.Core;
 namespace ParkRush.Engine.Rendering;
 
 /// <summary>
-/// Everything drawable in a scene, gathered in one walk of the object tree per frame: the active, enabled
-/// renderers and world-space components, the camera with the highest priority (first found wins a tie) and the
-/// first directional light. Lists are reused between frames, so gathering allocates nothing once warm.
+/// Everything drawable in a scene for one frame, copied from the scene's <see cref="RenderRegistry"/> (no walk
+/// of the object tree): the active, enabled renderers and world-space components, the camera with the highest
+/// priority (the earliest enabled wins a tie) and the earliest enabled directional light. Lists are reused
+/// between frames, so gathering allocates nothing once warm.
 /// </summary>
 public sealed class SceneRenderList
 {
@@ -36,77 +37,36 @@ public sealed class SceneRenderList
     /// <summary>The sun, or null.</summary>
     public DirectionalLight? Light { get; private set; }
 
-    /// <summary>Refills the lists from <paramref name="scene"/>.</summary>
+    /// <summary>Refills the lists from the scene's <see cref="RenderRegistry"/>.</summary>
     public void Gather(Scene scene)
     {
-        Meshes.Clear();
-        Shadows.Clear();
-        Rings.Clear();
-        GuideLines.Clear();
+        var registry = scene.GetSystem<RenderRegistry>();
+        Copy(registry.Meshes, Meshes);
+        Copy(registry.Shadows, Shadows);
+        Copy(registry.Rings, Rings);
+        Copy(registry.GuideLines, GuideLines);
+        Copy(registry.Texts, Texts);
+        Copy(registry.Billboards, Billboards);
         Particles.Clear();
-        Texts.Clear();
-        Billboards.Clear();
-        Camera = null;
-        Light = null;
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
+        var bursts = registry.Particles;
+        for (int i = 0; i < bursts.Count; i++)
         {
-            Visit(roots[i]);
+            if (bursts[i].AliveCount > 0)
+            {
+                Particles.Add(bursts[i]);
+            }
         }
+
+        Camera = registry.MainCamera;
+        Light = registry.Light;
     }
 
-    private void Visit(SceneObject obj)
+    private static void Copy<T>(IReadOnlyList<T> from, List<T> to)
     {
-        if (!obj.ActiveInHierarchy || !obj.IsAlive)
+        to.Clear();
+        for (int i = 0; i < from.Count; i++)
         {
-            return;
-        }
-
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.Enabled || c.IsDestroyed)
-            {
-                continue;
-            }
-
-            switch (c)
-            {
-                case MeshRenderer m:
-                    Meshes.Add(m);
-                    break;
-                case BlobShadow s:
-                    Shadows.Add(s);
-                    break;
-                case FloorRing r:
-                    Rings.Add(r);
-                    break;
-                case GuideLine g:
-                    GuideLines.Add(g);
-                    break;
-                case ParticleBurst p when p.AliveCount > 0:
-                    Particles.Add(p);
-                    break;
-                case WorldText t:
-                    Texts.Add(t);
-                    break;
-                case Billboard b:
-                    Billboards.Add(b);
-                    break;
-                case Camera cam when Camera == null || cam.Priority > Camera.Priority:
-                    Camera = cam;
-                    break;
-                case DirectionalLight light when Light == null:
-                    Light = light;
-                    break;
-            }
-        }
-
-        var children = obj.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            Visit(children[i]);
+            to.Add(from[i]);
         }
     }
 }

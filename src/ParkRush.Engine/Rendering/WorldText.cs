@@ -9,7 +9,7 @@ namespace ParkRush.Engine.Rendering;
 /// distance) or, with <see cref="SizeInPixels"/>, a fixed pixel height. Labels are drawn after the 3D scene,
 /// farthest first.
 /// </summary>
-public sealed class WorldText : Component
+public sealed class WorldText : RenderedComponent
 {
     /// <summary>The text (one line).</summary>
     public string Text { get; set; } = string.Empty;
@@ -67,7 +67,7 @@ public enum BillboardShape
 /// comes from the interface's icon library (<see cref="ParkRush.Engine.Interface.Icons"/>); an unknown name is
 /// shown as its first letters.
 /// </summary>
-public sealed class Billboard : Component
+public sealed class Billboard : RenderedComponent
 {
     /// <summary>The icon's name in the icon library; null for a plain shape.</summary>
     public string? Icon { get; set; }

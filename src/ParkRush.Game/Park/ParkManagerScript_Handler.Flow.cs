@@ -21,6 +21,12 @@ public sealed partial class ParkManagerScript_Handler
     /// <summary>Entrance sales stop at this many visitors inside.</summary>
     public const int ParkFullCount = 150;
 
+    /// <summary>
+    /// The count entrance sales stop at: always <see cref="ParkFullCount"/> in play. Only the benchmark raises it,
+    /// to load the park with a larger crowd through the same flow.
+    /// </summary>
+    internal static int InsideLimit { get; set; } = ParkFullCount;
+
     /// <summary>A new ride or lane pulls at most this many waiting visitors at once.</summary>
     public const int VisitorsMovedToUnlockedRide = 5;
 

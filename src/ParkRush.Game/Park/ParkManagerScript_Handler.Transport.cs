@@ -21,6 +21,9 @@ public sealed partial class ParkManagerScript_Handler
     public Prefab[] vehicleRoadsObject = Array.Empty<Prefab>();
     public int randomIndexForBusPath;
 
+    /// <summary>Null in play (the road is drawn at random); the benchmark sets it to drive each road in turn.</summary>
+    internal static int? BenchRoad { get; set; }
+
     // Doubled bus-stop passengers, switched by the timed offer.
     public int numberOfPeoplesToSpawnAtBusStopPoint = 5;
     public bool is2xBusStopPassengers;
@@ -47,7 +50,7 @@ public sealed partial class ParkManagerScript_Handler
         }
 
         bool tutorial = Prefs.GetInt(LiteralKeys.TutorialCompletePref) == 0;
-        randomIndexForBusPath = tutorial ? 0 : Scene.Random.Range(0, vehicleRoadsObject.Length);
+        randomIndexForBusPath = tutorial ? 0 : BenchRoad ?? Scene.Random.Range(0, vehicleRoadsObject.Length);
         if (randomIndexForBusPath < vehicleRoadsObject.Length)
         {
             gsh.currentVehicleRoad = Scene.Instantiate(vehicleRoadsObject[randomIndexForBusPath], Vector3.Zero, Quaternion.Identity);

@@ -208,7 +208,7 @@ public sealed class ParkOutSideTicketCollectorTrigger : GameBehaviour, ICollecto
             }
 
             bool playerSells = !isTicketCollectorHire;
-            if (manager!.numberOfPeoplesInSideThePark >= ParkManagerScript_Handler.ParkFullCount)
+            if (manager!.numberOfPeoplesInSideThePark >= ParkManagerScript_Handler.InsideLimit)
             {
                 if (playerSells && !isShowParkFullNotification)
                 {

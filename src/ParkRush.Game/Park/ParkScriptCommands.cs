@@ -43,13 +43,13 @@ public static class ParkScriptCommands
         {
             string name = a.Word(0);
             int n = WholeNumber(a, 1, "N");
-            return c => c.Scene.Find(name)?.GetComponent<TicketingLineStorage>() is { } line && line.peoplesInTicktingLineStorage.Count >= n;
+            return c => c.Find(name)?.GetComponent<TicketingLineStorage>() is { } line && line.peoplesInTicktingLineStorage.Count >= n;
         });
         language.RegisterCondition("pile-cash", 2, "pile-cash PILEOBJECT N", a =>
         {
             string name = a.Word(0);
             int n = WholeNumber(a, 1, "N");
-            return c => c.Scene.Find(name)?.GetComponent<CashCollectorTrigger>() is { } pile && pile.cashCountInCollector >= n;
+            return c => c.Find(name)?.GetComponent<CashCollectorTrigger>() is { } pile && pile.cashCountInCollector >= n;
         });
     }
 

@@ -295,116 +295,116 @@ public sealed class RidesTicketCollectorTrigger : GameBehaviour, ICollectorTicke
 
     private IEnumerator<Wait> waitForReceivingRideEntryTicketConfirm()
     {
-        // A: a worn-out ride sends every arrived front visitor away, once a second, served or not.
-        if (IsRideAtLimit)
+        // One routine serves the line for as long as it is open, instead of a fresh task per pass.
+        while (true)
         {
-            yield return Wait.Seconds(1);
-            if (ArrivedFront() != null)
+            // A: a worn-out ride sends every arrived front visitor away, once a second, served or not.
+            if (IsRideAtLimit)
             {
-                moveAngryPeopleToNextDestination();
+                yield return Wait.Seconds(1);
+                if (ArrivedFront() != null)
+                {
+                    moveAngryPeopleToNextDestination();
+                }
+
+                continue;
             }
 
-            receivingRideEntryTicketNow();
-            yield break;
-        }
-
-        if (!isEnter || isStartTicketProcess)
-        {
-            yield break;
-        }
-
-        var front = ArrivedFront();
-        if (front != null)
-        {
-            isStartTicketProcess = true;
-            bool hired = isTicketCollectorHire;
-            bool alreadyPaid = front == paidVisitorWaitingForBalloon;
-            if (!alreadyPaid)
+            if (!isEnter || isStartTicketProcess)
             {
-                if (!IsBalloonEntry && _ride != null)
-                {
-                    _ride.numberOfPeoplesMoveTowardRide++;
-                }
+                yield break;
+            }
 
-                if (!hired)
+            var front = ArrivedFront();
+            if (front != null)
+            {
+                isStartTicketProcess = true;
+                bool hired = isTicketCollectorHire;
+                bool alreadyPaid = front == paidVisitorWaitingForBalloon;
+                if (!alreadyPaid)
                 {
-                    PlayerPose.SetFlag("isTicketCollect", true);
-                }
-
-                yield return Wait.Seconds(0.75);
-
-                // B: the payment, as cash objects jumping from the visitor onto the pile.
-                var person = front.IsLive() ? front.GetComponent<AIPerson_Park>() : null;
-                for (int i = 0; i < rideTicketCashCount; i++)
-                {
-                    if (cashCollector != null && cashPrefab != null && front.IsLive())
+                    if (!IsBalloonEntry && _ride != null)
                     {
-                        // Templates keep their own rotation in their children, so the copy's root stays unrotated.
-                        var cash = Scene.Instantiate(cashPrefab, front.Transform.Position + Vector3.UnitY, Quaternion.Identity);
-                        cashCollector.InstantiateGridObject(cash);
-                        if (i == 0)
-                        {
-                            cashCollector.addCashPriceToCashCollectorTrigger(person?.isVipPeople == true ? rideTicketPrice * 2 : rideTicketPrice);
-                        }
+                        _ride.numberOfPeoplesMoveTowardRide++;
                     }
 
-                    yield return Wait.Seconds(0.1);
+                    if (!hired)
+                    {
+                        PlayerPose.SetFlag("isTicketCollect", true);
+                    }
+
+                    yield return Wait.Seconds(0.75);
+
+                    // B: the payment, as cash objects jumping from the visitor onto the pile.
+                    var person = front.IsLive() ? front.GetComponent<AIPerson_Park>() : null;
+                    for (int i = 0; i < rideTicketCashCount; i++)
+                    {
+                        if (cashCollector != null && cashPrefab != null && front.IsLive())
+                        {
+                            // Templates keep their own rotation in their children, so the copy's root stays unrotated.
+                            var cash = Scene.Instantiate(cashPrefab, front.Transform.Position + Vector3.UnitY, Quaternion.Identity);
+                            cashCollector.InstantiateGridObject(cash);
+                            if (i == 0)
+                            {
+                                cashCollector.addCashPriceToCashCollectorTrigger(person?.isVipPeople == true ? rideTicketPrice * 2 : rideTicketPrice);
+                            }
+                        }
+
+                        yield return Wait.Seconds(0.1);
+                    }
+
+                    // C
+                    if (!hired)
+                    {
+                        SoundManager._SoundManager?.playTicketCollectingSound();
+                    }
                 }
 
-                // C
+                SendOrHold(front);
+                if (IsTutorialRunning && isTutorialRideTicketCollectorTrigger)
+                {
+                    visitorsMoveToRideCountFirstTime++;
+                }
+
                 if (!hired)
                 {
-                    SoundManager._SoundManager?.playTicketCollectingSound();
+                    yield return Wait.Seconds(0.2);
+                    PlayerPose.SetFlag("isTicketCollect", false);
                 }
+
+                moveNextPeoples();
+                isStartTicketProcess = false;
+                yield return Wait.Seconds(0.1);
+            }
+            else
+            {
+                yield return Wait.Seconds(0.1);
             }
 
-            SendOrHold(front);
-            if (IsTutorialRunning && isTutorialRideTicketCollectorTrigger)
+            // D
+            if (IsTutorialRunning && isTutorialRideTicketCollectorTrigger && visitorsMoveToRideCountFirstTime > 4)
             {
-                visitorsMoveToRideCountFirstTime++;
-            }
-
-            if (!hired)
-            {
-                yield return Wait.Seconds(0.2);
-                PlayerPose.SetFlag("isTicketCollect", false);
-            }
-
-            moveNextPeoples();
-            isStartTicketProcess = false;
-            yield return Wait.Seconds(0.1);
-        }
-        else
-        {
-            yield return Wait.Seconds(0.1);
-        }
-
-        // D
-        if (IsTutorialRunning && isTutorialRideTicketCollectorTrigger && visitorsMoveToRideCountFirstTime > 4)
-        {
-            var gsh = GameplayScript_Handler.gsh;
-            if (gsh != null)
-            {
-                gsh.showHideTutorialArrow(4);
-                if (gsh.tutorial_Messages.Length > 11)
+                var gsh = GameplayScript_Handler.gsh;
+                if (gsh != null)
                 {
-                    gsh.showTutorialScreen(gsh.tutorial_Messages[11], 1, true);
+                    gsh.showHideTutorialArrow(4);
+                    if (gsh.tutorial_Messages.Length > 11)
+                    {
+                        gsh.showTutorialScreen(gsh.tutorial_Messages[11], 1, true);
+                    }
+
+                    gsh.showHideTutorialArrow(5);
+                    gsh.joyStick?.SetActive(true);
                 }
 
-                gsh.showHideTutorialArrow(5);
-                gsh.joyStick?.SetActive(true);
+                visitorsMoveToRideCountFirstTime = 0;
             }
 
-            visitorsMoveToRideCountFirstTime = 0;
-        }
-
-        if (IsBalloonFull)
-        {
-            checkPeopleAvailableInRideEntryPoint();
-        }
-        else
-        {
-            receivingRideEntryTicketNow();
+            if (IsBalloonFull)
+            {
+                checkPeopleAvailableInRideEntryPoint();
+                yield break;
+            }
         }
     }
 

@@ -19,7 +19,7 @@ public static class TransportScript
         {
             string name = a.Word(0);
             float distance = a.Seconds(1, "DISTANCE");
-            return c => Lead() is { } lead && c.Scene.Find(name) is { } target
+            return c => Lead() is { } lead && c.Find(name) is { } target
                 && MathUtil.FlatDistance(lead.Transform.Position, target.Transform.Position) <= distance;
         });
         language.RegisterCondition("vehiclehalted", 0, "vehiclehalted", _ => _ => Lead() is { IsPlaying: false });
@@ -28,26 +28,26 @@ public static class TransportScript
         language.RegisterCondition("stopboarded", 1, "stopboarded STOPNAME", a =>
         {
             string name = a.Word(0);
-            return c => c.Scene.Find(name)?.GetComponentInChildren<BusStopTrigger>() is { } stop
+            return c => c.Find(name)?.GetComponentInChildren<BusStopTrigger>() is { } stop
                 && stop.busStopPassengers.Count > 0 && stop.PassengersBoarded >= stop.busStopPassengers.Count;
         });
         language.RegisterCondition("roadclear", 2, "roadclear OBJECTNAME DISTANCE", a =>
         {
             string name = a.Word(0);
             float distance = a.Seconds(1, "DISTANCE");
-            return c => c.Scene.Find(name) is { } target && !ObstacleNear(c.Scene, target, distance);
+            return c => c.Find(name) is { } target && !ObstacleNear(c.Scene, target, distance);
         });
         language.RegisterCondition("crossingdone", 1, "crossingdone STARTERNAME", a =>
         {
             string name = a.Word(0);
-            return c => c.Scene.Find(name)?.GetComponent<VehiclePathMoveObjectsTrigger>() is { isEnter: true } starter
+            return c => c.Find(name)?.GetComponent<VehiclePathMoveObjectsTrigger>() is { isEnter: true } starter
                 && starter.vehiclePathMoveObject.All(m => !m.IsLive() || !m.Enabled || (!m.IsPlaying && m.Fraction >= 0.999f));
         });
         language.RegisterCondition("trafficclear", 2, "trafficclear CROSSSTREETNAME SECONDS", a =>
         {
             string name = a.Word(0);
             float seconds = a.Seconds(1, "SECONDS");
-            return c => c.Scene.Find(name) is { } street && !TrafficComing(street, seconds);
+            return c => c.Find(name) is { } street && !TrafficComing(street, seconds);
         });
         language.RegisterCondition("dropped", 1, "dropped COUNT", a =>
         {

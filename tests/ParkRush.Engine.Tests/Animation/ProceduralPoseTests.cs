@@ -42,6 +42,37 @@ public class ProceduralPoseTests
         Assert.True(pose.GetPart(ProceduralPose.Part.RightArm)!.Position.X > 0, "right arm on the +X side");
     }
 
+    [Theory]
+    [InlineData(0f, 10f, 1)] // near, in front: every frame
+    [InlineData(0f, 80f, ProceduralPose.FarInterval)] // far, in view
+    [InlineData(0f, -80f, ProceduralPose.OutOfViewInterval)] // far, behind the camera
+    [InlineData(0f, -10f, 1)] // behind but near: every frame
+    public void Rigs_far_from_the_camera_or_out_of_its_view_are_posed_less_often(float x, float z, int interval)
+    {
+        var scene = TestScene.Create();
+        scene.CreateObject("Camera").AddComponent<Camera>();
+        var (person, animator, pose) = Person(scene);
+        person.Transform.Position = new Vector3(x, 0f, z);
+        animator.Play("Walk");
+        scene.RunFor(1);
+
+        int posed = 0;
+        var last = Snapshot(pose);
+        for (int i = 0; i < 48; i++)
+        {
+            scene.RunFrame(1.0 / 60.0);
+            var now = Snapshot(pose);
+            if (!now.SequenceEqual(last))
+            {
+                posed++;
+            }
+
+            last = now;
+        }
+
+        Assert.Equal(48 / interval, posed);
+    }
+
     public static TheoryData<string> States => new() { "Idle", "Walk", "Sit", "Dance", "Sell", "Carry", "Drink", "Cheer" };
 
     [Theory]

@@ -233,6 +233,48 @@ public class AudioPlaybackTests
         Assert.Equal(0, scene.ErrorCount);
     }
 
+    [Fact]
+    public void A_looping_source_with_an_audible_distance_goes_quiet_at_the_device_while_the_camera_is_far_and_comes_back_near()
+    {
+        var (scene, backend, source) = Setup();
+        var camera = scene.CreateObject("Camera").AddComponent<Rendering.Camera>();
+        source.Transform.Position = new System.Numerics.Vector3(0, 0, 10);
+        source.Clip = HalfSecond;
+        source.Loop = true;
+        source.AudibleDistance = 20f;
+        source.Play();
+        scene.Frame();
+        Assert.Single(backend.Playing);
+
+        camera.Transform.Position = new System.Numerics.Vector3(0, 0, 40);
+        scene.Frame();
+        Assert.Empty(backend.Playing);
+        Assert.True(source.IsPlaying, "a culled loop still counts as playing");
+
+        // Paused while far: nothing comes back until it is resumed.
+        source.Pause();
+        camera.Transform.Position = Vector3Zero;
+        scene.Frame();
+        Assert.Empty(backend.Playing);
+        Assert.False(source.IsPlaying);
+        source.UnPause();
+        scene.Frame();
+        Assert.Single(backend.Playing);
+        Assert.Equal(2, backend.CountPlays("half"));
+
+        // Stopped while far: it stays stopped when the camera returns.
+        camera.Transform.Position = new System.Numerics.Vector3(0, 0, 40);
+        scene.Frame();
+        source.Stop();
+        camera.Transform.Position = Vector3Zero;
+        scene.Frame();
+        Assert.Empty(backend.Playing);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(2, backend.CountPlays("half"));
+    }
+
+    private static readonly System.Numerics.Vector3 Vector3Zero = System.Numerics.Vector3.Zero;
+
     private static (Scene Scene, SilentAudioBackend Backend, AudioSource Source) Setup()
     {
         var scene = TestScene.Create();

@@ -43,6 +43,8 @@ internal static class TrafficModels
         sound.Clip = VehicleSounds.EngineIdle;
         sound.Loop = true;
         sound.Volume = 0.12f;
+        // Only the cars near the camera are heard; the rest would only load the mixer.
+        sound.AudibleDistance = 45f;
         sound.PlayOnAwake = true;
 
         Volume(car, new Vector3(1.8f, 1.5f, 3.9f), new Vector3(0, 0.75f, 0), trigger: false);

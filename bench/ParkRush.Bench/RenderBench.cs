@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Text.Json;
+using ParkRush.Engine.Diagnostics;
+using ParkRush.Engine.Storage;
+
+namespace ParkRush.Bench;
+
+/// <summary>
+/// The window at 1280x720 under a virtual screen (xvfb-run), three runs of the built game on the same full-park
+/// save: drawing only a cleared frame, the full park, and the full park with a bus trip. Each run fills the park
+/// through its script and reads the steady-state frame rate from the state dump's "renderer" section; the budget
+/// is the ratio to the clear-only rate of the same bench run.
+/// </summary>
+internal static class RenderBench
+{
+    private const double Budget = 0.6;
+
+    public static void Run(TextWriter output)
+    {
+        string? game = FindGame();
+        if (game == null)
+        {
+            output.WriteLine("  the game is not built (src/ParkRush.Desktop/bin/Release/net10.0/ParkRush.dll): dotnet build -c Release");
+            ParkRush.Bench.Budget.AtLeast(output, "render runs", 0, 1, "");
+            return;
+        }
+
+        string fill = "spawn-visitors 235\nwaituntil inside-count 150 300\n";
+        double clear = Fps(output, game, "clear-only", fill + "wait 14\nquit\n", clearOnly: true);
+        double park = Fps(output, game, "full park", fill + "wait 14\nquit\n", clearOnly: false);
+        // The road is drawn at random in play; this part of a trip is the same on either road, and the window
+        // keeps its last frames on the road copy: driving to the first stop, boarding, pulling away.
+        string trip = "walkto playerToVehicle_Trigger 60\nwaituntil vehicleready 10\nhold busMove_Btn\nwaituntil vehiclenear PickStop1 2 60\n"
+            + "release busMove_Btn\nwaituntil stopboarded PickStop1 20\nhold busMove_Btn\nwait 1.5\nrelease busMove_Btn\nwait 8\nquit\n";
+        double tripFps = Fps(output, game, "full park with a bus trip", fill + trip, clearOnly: false);
+        ParkRush.Bench.Budget.AtLeast(output, "full park fps / clear-only fps", clear > 0 ? park / clear : 0, Budget, "");
+        ParkRush.Bench.Budget.AtLeast(output, "bus trip fps / clear-only fps", clear > 0 ? tripFps / clear : 0, Budget, "");
+    }
+
+    private static double Fps(TextWriter output, string game, string what, string script, bool clearOnly)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "parkrush-render-bench", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using (var prefs = new FilePreferenceStore(folder, new MemoryLog()))
+            {
+                RealScene.OpenEverything(prefs);
+                prefs.Flush();
+            }
+
+            string scriptFile = Path.Combine(folder, "bench.script");
+            File.WriteAllText(scriptFile, script);
+            string dump = Path.Combine(folder, "state.json");
+            string alsa = Path.Combine(folder, "alsa.conf");
+            File.WriteAllText(alsa, "pcm.!default { type null }\n");
+            var start = new ProcessStartInfo("xvfb-run")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            foreach (string arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", game, "--skip-splash", "--fps", "0", "--data-dir", folder, "--script", scriptFile, "--dump-state", dump })
+            {
+                start.ArgumentList.Add(arg);
+            }
+
+            if (clearOnly)
+            {
+                start.ArgumentList.Add("--clear-only");
+            }
+
+            start.Environment["ALSA_CONFIG_PATH"] = alsa;
+            using var process = Process.Start(start)!;
+            string err = process.StandardError.ReadToEnd();
+            process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            if (process.ExitCode != 0 || !File.Exists(dump))
+            {
+                output.WriteLine($"  {what}: the run failed (exit {process.ExitCode}): {err.Trim()}");
+                return 0;
+            }
+
+            using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+            var root = doc.RootElement;
+            var r = root.GetProperty("renderer");
+            double fps = r.GetProperty("steadyFps").GetDouble();
+            int failures = root.GetProperty("script").GetProperty("failures").GetArrayLength();
+            output.WriteLine(RealScene.Invariant(
+                $"  {what}: {fps:0.0} fps steady (p50 {r.GetProperty("frameMsP50").GetDouble():0.00} ms, p99 {r.GetProperty("frameMsP99").GetDouble():0.00} ms), {r.GetProperty("triangles").GetInt32()} triangles, {r.GetProperty("drawCalls").GetInt32()} draw calls; {root.GetProperty("park").GetProperty("numberOfPeoplesInSideThePark").GetInt32()} inside; {failures} script failures"));
+            return failures == 0 ? fps : 0;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static string? FindGame()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "ParkRush.sln")))
+            {
+                string dll = Path.Combine(dir.FullName, "src", "ParkRush.Desktop", "bin", "Release", "net10.0", "ParkRush.dll");
+                return File.Exists(dll) ? dll : null;
+            }
+        }
+
+        return null;
+    }
+}

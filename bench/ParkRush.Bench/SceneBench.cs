@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using ParkRush.Engine.Navigation;
+using ParkRush.Game;
+using ParkRush.Game.Content;
+using ParkRush.Game.Park;
+
+namespace ParkRush.Bench;
+
+/// <summary>
+/// The real gameplay scene: start-up, the full park (every ride, lane and collector open, the park full and the
+/// outside queue long), a bus trip on each road kind with the park full, and the crowd at 1x, 4x and 10x.
+/// Frame times are CPU time of one 60 Hz frame as the headless host runs it.
+/// </summary>
+internal static class SceneBench
+{
+    private const int MeasuredFrames = 3600;
+
+    /// <summary>From nothing to the first gameplay frame, through the boot scene with the splash skipped.</summary>
+    public static void Startup(TextWriter output)
+    {
+        long start = Stopwatch.GetTimestamp();
+        var real = RealScene.Create();
+        real.Scene.LoadSceneNow(GameSetup.FirstScene);
+        int frames = 0;
+        while (real.Scene.Name != GameplayScene.SceneName && frames < 10_000)
+        {
+            real.Frame();
+            frames++;
+        }
+
+        real.Frame();
+        double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        output.WriteLine($"  first gameplay frame after {frames + 1} frames of the boot scene");
+        Budget.AtMost(output, "start-up to the first gameplay frame (cold)", seconds, 0.3, "s");
+
+        // The same again warm, to tell the build's own cost from the runtime's first compile.
+        start = Stopwatch.GetTimestamp();
+        RealScene.Create().Load();
+        output.WriteLine(RealScene.Invariant($"  warm: gameplay scene built and first frame in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms"));
+    }
+
+    public static void FullPark(TextWriter output)
+    {
+        var real = RealScene.Create().Load().Fill();
+        Settle(real, 30);
+        Describe(output, real);
+        var run = Measure(real, MeasuredFrames);
+        Print(output, "full park", run);
+        Budget.AtMost(output, "full park, mean per frame", run.Mean, 100, "us");
+        Budget.AtMost(output, "full park, p99 per frame", run.P99, 500, "us");
+        Budget.AtMost(output, "full park, bytes allocated per frame", run.BytesPerFrame, 0, "B");
+        Budget.AtLeast(output, "headless play at full park", run.RealTimeFactor, 200, "x real time");
+        Budget.AtMost(output, "full park, gen-2 collections", run.Gen2, 0, "");
+    }
+
+    public static void Trips(TextWriter output)
+    {
+        foreach (int road in new[] { 0, 1 })
+        {
+            // The boarding pad refuses a trip while the outside queue is at its limit, so leave the bus some room.
+            var real = RealScene.Create().Load().Fill(outside: Game.Transport.PlayerToVehicleEnterTrigger.OutsideVisitorsLimit - 10);
+            Settle(real, 20);
+            real.StartTrip(road);
+            string name = road == 0 ? "city" : "desert";
+            // Until the bus is under way, then the trip's frames until it is back.
+            real.RunUntil(GameplayDriving, 60);
+            var run = Measure(real, 60 * 400, () => real.TripDone || !GameplayDriving());
+            Print(output, $"trip {name}", run);
+            output.WriteLine($"  trip {name}: {real.Manager.numberOfPeoplesOutSideThePark} outside after the trip; script failures: {(real.TripFailures.Count == 0 ? "none" : string.Join("; ", real.TripFailures))}");
+            // A trip that never got under way measured nothing: that is a miss, not a pass.
+            Budget.AtLeast(output, $"{name} trip, seconds driven", run.Frames / 60.0, 30, "s");
+
+            Budget.AtMost(output, $"full park with a {name} trip, mean per frame", run.Mean, 100, "us");
+            Budget.AtMost(output, $"full park with a {name} trip, p99 per frame", run.P99, 500, "us");
+            Budget.AtMost(output, $"{name} trip, bytes allocated per frame", run.BytesPerFrame, 0, "B");
+        }
+    }
+
+    public static void Crowds(TextWriter output)
+    {
+        var figures = new List<(int Agents, double Mean)>();
+        foreach (int factor in new[] { 1, 4, 10 })
+        {
+            var real = RealScene.Create(population: factor).Load().Fill(900);
+            Settle(real, 20);
+            int agents = real.Scene.GetSystem<NavigationSystem>().Agents.Count;
+            var run = Measure(real, 1200);
+            Print(output, $"crowd {factor}x ({agents} agents)", run);
+            figures.Add((agents, run.Mean));
+            if (factor == 10)
+            {
+                Budget.AtMost(output, "10x crowd, mean per frame", run.Mean / 1000, 2, "ms");
+                Budget.AtMost(output, "10x crowd, p99 per frame", run.P99 / 1000, 4, "ms");
+            }
+        }
+
+        ParkManagerScript_Handler.InsideLimit = ParkManagerScript_Handler.ParkFullCount;
+        var (n1, t1) = figures[0];
+        var (n10, t10) = figures[^1];
+        double exponent = Math.Log(t10 / t1) / Math.Log((double)n10 / n1);
+        Budget.AtMost(output, "growth of frame cost with agents, 1x to 10x (exponent)", exponent, 1.2, "");
+    }
+
+    private static bool GameplayDriving() => Game.Gameplay.GameplayScript_Handler.gsh?.isVehicleActive == true;
+
+    private static void Settle(RealScene real, double seconds)
+    {
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            real.Frame();
+        }
+    }
+
+    private static void Describe(TextWriter output, RealScene real)
+    {
+        var manager = real.Manager;
+        var drawn = real.Scene.GetSystem<Engine.Rendering.RenderRegistry>();
+        output.WriteLine($"  drawables: {drawn.Meshes.Count} meshes, {drawn.Shadows.Count} shadows, {drawn.Texts.Count} labels, {drawn.Billboards.Count} billboards, {drawn.Particles.Count} particle bursts");
+        output.WriteLine($"  {manager.numberOfPeoplesInSideThePark} inside, {manager.numberOfPeoplesOutSideThePark} outside, {real.Scene.GetSystem<NavigationSystem>().Agents.Count} agents, {real.Scene.ObjectCount} objects, {real.Scene.ErrorCount} errors");
+    }
+
+    internal readonly record struct Run(double Mean, double P50, double P99, double Max, int Frames, double BytesPerFrame, int Gen2, double WallSeconds)
+    {
+        /// <summary>Game seconds played per wall second.</summary>
+        public double RealTimeFactor => Frames / 60.0 / WallSeconds;
+    }
+
+    /// <summary>Times up to <paramref name="frames"/> frames, stopping early once <paramref name="until"/> holds.</summary>
+    internal static Run Measure(RealScene real, int frames, Func<bool>? until = null)
+    {
+        var times = new double[frames];
+        int gen2 = GC.CollectionCount(2);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long wall = Stopwatch.GetTimestamp();
+        int n = 0;
+        while (n < frames && (until == null || !until()))
+        {
+            long start = Stopwatch.GetTimestamp();
+            real.Frame();
+            times[n++] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }
+
+        double wallSeconds = Stopwatch.GetElapsedTime(wall).TotalSeconds;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        var taken = times.AsSpan(0, Math.Max(1, n)).ToArray();
+        return new Run(taken.Average(), Budget.Percentile(taken, 0.5), Budget.Percentile(taken, 0.99), taken.Max(), n, (double)allocated / Math.Max(1, n), GC.CollectionCount(2) - gen2, wallSeconds);
+    }
+
+    private static void Print(TextWriter output, string what, Run run) => output.WriteLine(RealScene.Invariant(
+        $"  {what}: {run.Frames} frames, mean {run.Mean:0.0} us, median {run.P50:0.0}, p99 {run.P99:0.0}, max {run.Max:0}; {run.BytesPerFrame:0.0} B/frame, {run.Gen2} gen-2"));
+}
