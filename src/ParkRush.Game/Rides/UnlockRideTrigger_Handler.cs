@@ -18,13 +18,13 @@ namespace ParkRush.Game.Rides;
 /// (saved at every step); the park progress screen buys it at once for the full price. Pads are chained: opening
 /// one shows the next and tours the camera to it.
 /// </summary>
-public sealed partial class UnlockRideTrigger_Handler : GameBehaviour
+public sealed partial class UnlockRideTrigger_Handler : GameBehaviour, IFillPad
 {
     /// <summary>Fill at or above which the ring counts as full (100 steps of 0.01 in single precision).</summary>
-    public const float FullFill = 0.9999992f;
+    public const float FullFill = PadFillLoop.FullFill;
 
     /// <summary>Real seconds between two paid steps, at least.</summary>
-    public const double StepSeconds = 0.02;
+    public const double StepSeconds = PadFillLoop.StepSeconds;
 
     /// <summary>Rows of the park progress screen are this far apart.</summary>
     public const float ProgressRowPitch = 220f;
@@ -71,10 +71,38 @@ public sealed partial class UnlockRideTrigger_Handler : GameBehaviour
 
     private bool IsTutorialRunning => Prefs.GetInt(LiteralKeys.TutorialCompletePref, 0) == 0;
 
+    bool IFillPad.PlayerOnPad => isEnter;
+
+    float IFillPad.TotalPrice => totalPriceOfRide;
+
+    string IFillPad.FillKey => rideUnlockFillImagePref;
+
+    float IFillPad.PaidFill => _fill;
+
+    void IFillPad.SetPaidFill(float fill) => SetFill(fill);
+
+    void IFillPad.ShowRing(float fill)
+    {
+        if (rideUnlockTriggerFillImage != null)
+        {
+            rideUnlockTriggerFillImage.FillAmount = fill;
+        }
+    }
+
+    void IFillPad.LowerRemainingPrice(int drop)
+    {
+        currentPriceOfRide -= drop;
+        updateRidePrice();
+        Prefs.SetInt(rideCurrentPricePref, currentPriceOfRide);
+    }
+
+    void IFillPad.OpenByFill() => unlockRideWith_FillImage();
+
     protected override void Start()
     {
+        int startPrice = currentPriceOfRide;
         currentPriceOfRide = Prefs.GetInt(rideCurrentPricePref, currentPriceOfRide);
-        SetFill(Prefs.GetFloat(rideUnlockFillImagePref, 0f));
+        SetFill(PadFillLoop.RestoredFill(Prefs.GetFloat(rideUnlockFillImagePref, 0f), startPrice, currentPriceOfRide, totalPriceOfRide));
         if (Prefs.GetInt(rideNamePref, 0) == 1)
         {
             openRide();
@@ -351,64 +379,16 @@ public sealed partial class UnlockRideTrigger_Handler : GameBehaviour
 
     private IEnumerator<Wait> waitForStayOnRideUnlockTrigger()
     {
-        yield return Wait.Seconds(0.5);
+        yield return Wait.Seconds(PadFillLoop.ArmSeconds);
         if (isEnter)
         {
             StartTask(waitForFillRideUnlockTriggerFillImage(), nameof(waitForFillRideUnlockTriggerFillImage));
         }
     }
 
-    private IEnumerator<Wait> waitForFillRideUnlockTriggerFillImage()
-    {
-        double lastStep = double.NegativeInfinity;
-        while (isEnter)
-        {
-            if (Clock.UnscaledTime - lastStep >= StepSeconds)
-            {
-                if (FillAmount >= FullFill)
-                {
-                    yield return Wait.RealSeconds(0.51);
-                    unlockRideWith_FillImage();
-                    yield break;
-                }
+    private IEnumerator<Wait> waitForFillRideUnlockTriggerFillImage() => PadFillLoop.Pay(this, Transform, Clock, Prefs);
 
-                if (Prefs.GetInt(GameConstants.totalCashEarned, 0) <= 0)
-                {
-                    yield break;
-                }
-
-                SetFill(MathF.Min(FillAmount + 0.01f, 1f));
-                Prefs.SetFloat(rideUnlockFillImagePref, FillAmount);
-                PadCash.ThrowNote(Transform);
-                if (!PadCash.PayStep(totalPriceOfRide))
-                {
-                    yield break;
-                }
-
-                currentPriceOfRide -= PadMoney.StepPriceDrop(PadMoney.StepCost(totalPriceOfRide));
-                updateRidePrice();
-                Prefs.SetInt(rideCurrentPricePref, currentPriceOfRide);
-                Prefs.Flush();
-                lastStep = Clock.UnscaledTime;
-            }
-
-            yield return Wait.NextFrame;
-        }
-    }
-
-    private IEnumerator<Wait> waitForShowRideUnlockScreen()
-    {
-        while (isEnter)
-        {
-            yield return Wait.Seconds(0.01);
-            SetFill(MathF.Min(FillAmount + 0.02f, 1f));
-            if (FillAmount >= FullFill)
-            {
-                activeRideUnlockScreen();
-                yield break;
-            }
-        }
-    }
+    private IEnumerator<Wait> waitForShowRideUnlockScreen() => PadFillLoop.QuickFillThenShow(this, activeRideUnlockScreen);
 
     private IEnumerator<Wait> waitForCameraMoveToNextUnlockRideTrigger(bool isUnlockRide)
     {
