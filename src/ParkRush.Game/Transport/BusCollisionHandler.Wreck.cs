@@ -198,9 +198,10 @@ public sealed partial class BusCollisionHandler
 
             foreach (var car in vehiclesRoadPassengersStopHandler?.traffic_Cars ?? Array.Empty<PathFollower>())
             {
+                // All traffic goes back to where it set out, so none stands by the wreck when the road clears.
                 if (car.IsLive())
                 {
-                    car.Pause();
+                    car.Stop();
                     SetCarSound(car, on: false);
                 }
             }

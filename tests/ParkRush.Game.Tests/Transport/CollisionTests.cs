@@ -43,6 +43,7 @@ public sealed class CollisionTests
         Assert.Equal(3, crash.replacementObject!.GetComponent<PeopleInBus>()!.peopleInBus.Count(f => f.ActiveSelf));
         Assert.False(hit!.Enabled);
         Assert.False(other!.IsPlaying);
+        Assert.Equal(other.StartFraction, other.Fraction, 4);
         Assert.False(crash.BusRunnerController[0].IsPlaying);
 
         // The wreck's loose parts were thrown.
