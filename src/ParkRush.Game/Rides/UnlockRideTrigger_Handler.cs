@@ -394,11 +394,19 @@ public sealed partial class UnlockRideTrigger_Handler : GameBehaviour, IFillPad
     {
         var gsh = GameplayScript_Handler.gsh!;
         var cam = gsh.player_Cam!;
-        gsh.isPlayerCameraMove = true;
-        gsh.image_ForCameraMoveToStalls?.SetActive(true);
-        gsh.joyStick?.SetActive(false);
-        cam.SetParent(null, keepWorldPosition: true);
-        gsh.player_CamMoveStartPosition = cam.Transform.Position;
+
+        // The driver's own begin and end, so a tour right after another never starts from a camera still on
+        // its way back to the player.
+        if (!gsh.beginCameraTour())
+        {
+            if (isUnlockRide)
+            {
+                SendVisitors();
+                Owner.SetActive(false);
+            }
+
+            yield break;
+        }
 
         yield return Wait.Seconds(1);
         if (isUnlockRide)
@@ -419,11 +427,7 @@ public sealed partial class UnlockRideTrigger_Handler : GameBehaviour, IFillPad
         yield return Wait.Seconds(3);
         cam.Transform.TweenMove(gsh.player_CamMoveStartPosition, 2f).SetEase(Ease.Linear);
         yield return Wait.Seconds(2.1);
-        cam.SetParent(gsh.player_CamParent?.Owner, keepWorldPosition: true);
-        cam.Transform.TweenLocalMove(Vector3.Zero, 0.5f).SetEase(Ease.Linear);
-        gsh.image_ForCameraMoveToStalls?.SetActive(false);
-        gsh.joyStick?.SetActive(true);
-        gsh.isPlayerCameraMove = false;
+        gsh.endCameraTour();
         if (isUnlockRide)
         {
             SendVisitors();

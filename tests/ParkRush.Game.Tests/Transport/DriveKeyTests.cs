@@ -1,8 +1,6 @@
 using System.Runtime.CompilerServices;
-using ParkRush.Engine.Input;
 using ParkRush.Game.Content;
 using ParkRush.Game.Gameplay;
-using ParkRush.Game.Park;
 using ParkRush.Game.Transport;
 
 namespace ParkRush.Game.Tests.Transport;
@@ -40,50 +38,25 @@ public sealed class DriveKeyTests
             GameplayScene.Build(host.Scene);
             return 0;
         });
-        Play(host, tutorialDone ? TripToArrival() : TutorialToBoarding());
+        ScriptRun.Play(host, tutorialDone ? TripToArrival() : TutorialToBoarding());
         var bus = GameplayScript_Handler.gsh!.currentPlayerVehicle!.GetComponent<BusController>()!;
         Assert.False(bus.IsDriving);
 
-        Play(host, "wait 1.5\n", spaceHeld: true);
+        ScriptRun.Play(host, "wait 1.5\n", spaceHeld: true);
         Assert.False(bus.IsDriving, "the drive key drove the bus past what holds the drive button");
-        Play(host, "wait 0.1\n");
+        ScriptRun.Play(host, "wait 0.1\n");
 
         if (!tutorialDone)
         {
             // Once the message is read and everyone is aboard, the key drives as the button does.
-            Play(host, "press tutorialNext_Btn\nwaituntil stopboarded PickStop1 60\n");
-            Play(host, "wait 0.5\n", spaceHeld: true);
+            ScriptRun.Play(host, "press tutorialNext_Btn\nwaituntil stopboarded PickStop1 60\n");
+            ScriptRun.Play(host, "wait 0.5\n", spaceHeld: true);
             Assert.True(bus.IsDriving);
-            Play(host, "wait 0.2\n");
+            ScriptRun.Play(host, "wait 0.2\n");
             Assert.False(bus.IsDriving);
         }
 
         Assert.Equal(0, host.Scene.ErrorCount);
-    }
-
-    // Frames as the headless host runs them: the script steps, then the keys are fed, then the interface.
-    private static void Play(GameTestHost host, string text, bool spaceHeld = false)
-    {
-        var language = ScriptLanguage.CreateDefault();
-        TransportScript.Register(language);
-        TutorialScriptWords.Register(language);
-        GameScriptConditions.Register(language);
-        ParkScriptCommands.Register(language);
-        var script = new ScriptPlayer(ScriptParser.Parse(text, "drive-key", language), host.Scene);
-        var input = host.Scene.Input;
-        var ui = host.Scene.GetSystem<ParkRush.Engine.Interface.InterfaceSystem>();
-        double limit = host.Clock.Time + 300;
-        while (!script.IsFinished && host.Clock.Time < limit)
-        {
-            input.BeginFrame();
-            script.Step();
-            input.SetKey(Key.Space, spaceHeld);
-            ui.ProcessInput();
-            host.Frame();
-        }
-
-        Assert.True(script.IsFinished, "the script did not finish");
-        Assert.True(script.Failures.Count == 0, string.Join("; ", script.Failures));
     }
 
     private static string RepoRoot()
