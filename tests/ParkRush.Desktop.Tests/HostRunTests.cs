@@ -187,4 +187,31 @@ public class HostRunTests
         Assert.Equal(0, Prefs("delete-all").ExitCode);
         Assert.Equal(string.Empty, Prefs("list").Stdout);
     }
+
+    [Theory]
+    [InlineData("--seconds", "0.5")]
+    [InlineData("--script", "quit.script")]
+    public void The_end_of_a_run_tells_the_game_it_quits_while_its_saves_are_still_open(string option, string value)
+    {
+        using var tmp = new TempFolder();
+        File.WriteAllText(tmp.File("quit.script"), "wait 0.2\nquit\n");
+        var game = new GameDefinition(
+            scene => scene.RegisterScene("Quitting", s => s.CreateObject("Saver").AddComponent<SaveOnQuit>()),
+            "Quitting");
+        var run = HostRun.Start(["--headless", "--skip-splash", option, value == "quit.script" ? tmp.File(value) : value, "--data-dir", tmp.File("data")], game);
+
+        Assert.Equal(0, run.ExitCode);
+        using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(tmp.File("data/prefs.json")));
+        Assert.Equal(1, prefs.RootElement.GetProperty("QuitHeard").GetProperty("value").GetInt32());
+    }
+
+    private sealed class SaveOnQuit : ParkRush.Engine.Core.Component
+    {
+        protected override void OnApplicationQuit()
+        {
+            var prefs = Scene.Services.Require<IPreferenceStore>();
+            prefs.SetInt("QuitHeard", 1);
+            prefs.Flush();
+        }
+    }
 }

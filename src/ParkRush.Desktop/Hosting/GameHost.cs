@@ -106,7 +106,11 @@ internal static class GameHost
             $"==== ParkRush {typeof(GameHost).Assembly.GetName().Version} {(args.Headless ? "headless" : "windowed")}, seed {args.Seed}, started {startedAt:yyyy-MM-dd HH:mm:ss}"));
         using var session = new GameSession(args, dataDir, logger, game);
         logFile.SetTimeSource(() => session.Clock.Time);
-        return args.Headless ? HeadlessHost.Run(session, args) : WindowHost.Run(session, args, dataDir);
+        int code = args.Headless ? HeadlessHost.Run(session, args) : WindowHost.Run(session, args, dataDir);
+
+        // The window closed or the run ended: the game hears it while its saves are still open.
+        session.Scene.NotifyApplicationQuit();
+        return code;
     }
 
     private static string WriteCrashLog(string dataDir, IReadOnlyList<string> args, Exception e) =>
