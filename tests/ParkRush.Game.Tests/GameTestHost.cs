@@ -34,6 +34,7 @@ internal sealed class GameTestHost
         services.Set<IPermissions>(Permissions);
         services.Set<IAppInfo>(AppInfo);
         services.Set<IUrlOpener>(Urls);
+        services.Set<IHaptics>(Haptics);
     }
 
     public Scene Scene { get; }
@@ -57,6 +58,8 @@ internal sealed class GameTestHost
     public FixedAppInfo AppInfo { get; } = new("1.4", 27);
 
     public RecordingUrlOpener Urls { get; } = new();
+
+    public RecordingHaptics Haptics { get; } = new();
 
     /// <summary>A host with an empty store, or with the given store (a save carried over from a previous run).</summary>
     public static GameTestHost Create(int seed = 1, MemoryPreferenceStore? prefs = null) => new(seed, prefs);
