@@ -24,10 +24,11 @@ public class HostRunTests
         // With the splash skipped the boot scene hands over to the gameplay scene at once.
         Assert.Equal("GamePlayScene", root.GetProperty("scene").GetString());
         Assert.True(root.GetProperty("liveObjects").GetInt32() > 100);
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
         // Sections follow the header in name order.
         var names = root.EnumerateObject().Select(p => p.Name).ToList();
-        Assert.Equal(["gameTime", "frames", "liveObjects", "scene"], names.Take(4));
-        Assert.Equal(names.Skip(4).Order(StringComparer.Ordinal), names.Skip(4));
+        Assert.Equal(["gameTime", "frames", "liveObjects", "scene", "errors"], names.Take(5));
+        Assert.Equal(names.Skip(5).Order(StringComparer.Ordinal), names.Skip(5));
         Assert.Contains("player", names);
         Assert.Contains("headless run ended at 2 s after 120 frames", File.ReadAllText(tmp.File("parkrush.log")));
     }

@@ -46,6 +46,14 @@ public sealed class UnlockTicketEntryPointTrigger_Handler : GameBehaviour, IFill
     public SceneObject? laneBarrier;
 
     private float _fill;
+    private bool _restored;
+
+    /// <summary>
+    /// The fill paid for, 0..1: what the ring holds once the pad has started, and what the save holds for a pad
+    /// still hidden in the chain (its ring has not been set yet).
+    /// </summary>
+    public float PaidFill => _restored ? _fill
+        : PadFillLoop.RestoredFill(Prefs.GetFloat(ticketEntryPointFillImagePref, 0f), currentPriceOfTicketEntryPoint, Prefs.GetInt(ticketEntryPointCurrentPricePref, currentPriceOfTicketEntryPoint), totalPriceOfTicketEntryPoint);
 
     /// <summary>The pad's fill, 0..1.</summary>
     public float FillAmount => ticketEntryPointUnlockTriggerFillImage?.FillAmount ?? _fill;
@@ -87,6 +95,7 @@ public sealed class UnlockTicketEntryPointTrigger_Handler : GameBehaviour, IFill
         int startPrice = currentPriceOfTicketEntryPoint;
         currentPriceOfTicketEntryPoint = Prefs.GetInt(ticketEntryPointCurrentPricePref, currentPriceOfTicketEntryPoint);
         SetFill(PadFillLoop.RestoredFill(Prefs.GetFloat(ticketEntryPointFillImagePref, 0f), startPrice, currentPriceOfTicketEntryPoint, totalPriceOfTicketEntryPoint));
+        _restored = true;
         ticketingLineStorage ??= peoplesStandingPoints?.GetComponent<TicketingLineStorage>();
         if (Prefs.GetInt(ticketEntryPointNamePref, 0) == 1)
         {

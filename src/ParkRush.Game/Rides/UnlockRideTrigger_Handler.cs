@@ -68,6 +68,14 @@ public sealed partial class UnlockRideTrigger_Handler : GameBehaviour, IFillPad
     public float FillAmount => rideUnlockTriggerFillImage?.FillAmount ?? _fill;
 
     private float _fill;
+    private bool _restored;
+
+    /// <summary>
+    /// The fill paid for, 0..1: what the ring holds once the pad has started, and what the save holds for a pad
+    /// still hidden in the chain (its ring has not been set yet).
+    /// </summary>
+    public float PaidFill => _restored ? _fill
+        : PadFillLoop.RestoredFill(Prefs.GetFloat(rideUnlockFillImagePref, 0f), currentPriceOfRide, Prefs.GetInt(rideCurrentPricePref, currentPriceOfRide), totalPriceOfRide);
 
     private bool IsTutorialRunning => Prefs.GetInt(LiteralKeys.TutorialCompletePref, 0) == 0;
 
@@ -103,6 +111,7 @@ public sealed partial class UnlockRideTrigger_Handler : GameBehaviour, IFillPad
         int startPrice = currentPriceOfRide;
         currentPriceOfRide = Prefs.GetInt(rideCurrentPricePref, currentPriceOfRide);
         SetFill(PadFillLoop.RestoredFill(Prefs.GetFloat(rideUnlockFillImagePref, 0f), startPrice, currentPriceOfRide, totalPriceOfRide));
+        _restored = true;
         if (Prefs.GetInt(rideNamePref, 0) == 1)
         {
             openRide();
