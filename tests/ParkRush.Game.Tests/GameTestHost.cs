@@ -64,6 +64,19 @@ internal sealed class GameTestHost
     /// <summary>A host with an empty store, or with the given store (a save carried over from a previous run).</summary>
     public static GameTestHost Create(int seed = 1, MemoryPreferenceStore? prefs = null) => new(seed, prefs);
 
+    /// <summary>The whole gameplay scene, built from its real content on a host with <paramref name="prefs"/>, after its first frame.</summary>
+    public static GameTestHost StartGameplay(MemoryPreferenceStore? prefs = null, int seed = 1)
+    {
+        var host = Create(seed, prefs);
+        host.Build(() =>
+        {
+            ParkRush.Game.Content.GameplayScene.Build(host.Scene);
+            return 0;
+        });
+        host.Frame();
+        return host;
+    }
+
     /// <summary>One 60 Hz frame.</summary>
     public void Frame() => Scene.RunFrame(1.0 / 60.0);
 

@@ -1,6 +1,5 @@
 using ParkRush.Engine.Core;
 using ParkRush.Engine.Storage;
-using ParkRush.Game.Content;
 using ParkRush.Game.Content.Park;
 using ParkRush.Game.Gameplay;
 using ParkRush.Game.Park;
@@ -18,14 +17,7 @@ public sealed class EntranceLaneContentTests
             prefs.SetInt(key, value);
         }
 
-        var host = GameTestHost.Create(prefs: prefs);
-        host.Build(() =>
-        {
-            GameplayScene.Build(host.Scene);
-            return 0;
-        });
-        host.Frame();
-        return host;
+        return GameTestHost.StartGameplay(prefs);
     }
 
     private static List<SceneObject> Lanes() => ParkManagerScript_Handler.pmsh!.parkOutSidePeopleTicketEntryPoints;

@@ -1,5 +1,4 @@
 using ParkRush.Engine.Storage;
-using ParkRush.Game.Content;
 using ParkRush.Game.Content.Rides;
 using ParkRush.Game.Gameplay;
 using ParkRush.Game.Park;
@@ -9,18 +8,6 @@ namespace ParkRush.Game.Tests.Park;
 
 public sealed class OpenRideWordTests
 {
-    private static GameTestHost StartPark(MemoryPreferenceStore prefs)
-    {
-        var host = GameTestHost.Create(prefs: prefs);
-        host.Build(() =>
-        {
-            GameplayScene.Build(host.Scene);
-            return 0;
-        });
-        host.Frame();
-        return host;
-    }
-
     private static Rides_Handler Ride(int id) =>
         ParkManagerScript_Handler.pmsh!.parkRides.Select(r => r.GetComponent<Rides_Handler>()!).Single(r => r.ride_ID == id);
 
@@ -30,7 +17,7 @@ public sealed class OpenRideWordTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(LiteralKeys.TutorialCompletePref, 1);
         prefs.SetInt(RidesWiring.Keys.RideOpen(RideCatalog.Rides[0].RideId), 1);
-        var host = StartPark(prefs);
+        var host = GameTestHost.StartGameplay(prefs);
         int id = RideCatalog.Rides[1].RideId;
         float opened = ParkManagerScript_Handler.pmsh!.unlockedRideCount;
 
@@ -42,7 +29,7 @@ public sealed class OpenRideWordTests
         Assert.Equal(opened + 1, ParkManagerScript_Handler.pmsh!.unlockedRideCount);
         Assert.Equal(0, host.Scene.ErrorCount);
 
-        var again = StartPark(prefs);
+        var again = GameTestHost.StartGameplay(prefs);
         Assert.True(Ride(id).isUnlocked);
         Assert.True(Ride(id).parkRidesTicketEntryPoints[0].ActiveInHierarchy);
         Assert.Equal(0, again.Scene.ErrorCount);

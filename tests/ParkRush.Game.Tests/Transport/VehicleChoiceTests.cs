@@ -106,15 +106,10 @@ public sealed class VehicleChoiceTests
     [InlineData(-2, 0)]
     public void The_saved_vehicle_drives_the_next_game_with_its_own_stops(int saved, int used)
     {
-        var host = GameTestHost.Create();
-        host.Prefs.SetInt(LiteralKeys.TutorialCompletePref, 1);
-        host.Prefs.SetInt(LiteralKeys.currentSelectedVehicle, saved);
-        host.Build(() =>
-        {
-            ParkRush.Game.Content.GameplayScene.Build(host.Scene);
-            return 0;
-        });
-        host.Frame();
+        var prefs = new Engine.Storage.MemoryPreferenceStore();
+        prefs.SetInt(LiteralKeys.TutorialCompletePref, 1);
+        prefs.SetInt(LiteralKeys.currentSelectedVehicle, saved);
+        var host = GameTestHost.StartGameplay(prefs);
         var driver = GameplayScript_Handler.gsh!;
         Assert.Same(driver.playerVehicles[used], driver.currentPlayerVehicle);
 
