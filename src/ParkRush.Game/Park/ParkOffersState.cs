@@ -27,8 +27,9 @@ public sealed class ParkOffersState : GameBehaviour, IStateDumpContributor
         dump.Field("doubledSecondsLeft", park.DoubledPeriodSecondsLeft);
         dump.Field(nameof(park.isShowBusStopPassenger2xButton), park.isShowBusStopPassenger2xButton);
         dump.Field("doublingButtonSecondsLeft", park.DoublingButtonSecondsLeft);
-        dump.Field("doublingButtonShown", park.busStopPassengers2XRewarded_Btn?.ActiveInHierarchy ?? false);
-        dump.Field("doublingCountdown", park.busStopPassengers2XRewarded_TimeTxt is { Owner.ActiveInHierarchy: true } label ? label.Text : null);
+        // Shown by the offer itself; the walking HUD around it is hidden while the bus is driven.
+        dump.Field("doublingButtonShown", park.busStopPassengers2XRewarded_Btn?.ActiveSelf ?? false);
+        dump.Field("doublingCountdown", park.busStopPassengers2XRewarded_TimeTxt is { Owner.ActiveSelf: true } label ? label.Text : null);
         dump.Field(nameof(park.cashAmountInTreasureBox), park.cashAmountInTreasureBox);
         dump.Field("treasureBoxesShown", park.AnyTreasureBoxShown());
         dump.Field("treasureTimerShown", park.cashTreasureBoxTimer?.ActiveInHierarchy ?? false);
