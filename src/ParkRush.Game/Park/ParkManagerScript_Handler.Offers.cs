@@ -87,20 +87,8 @@ public sealed partial class ParkManagerScript_Handler
     public void hideBusStopPassengers2XRewarded_Screen() => busStopPassengers2XRewarded_Screen?.SetActive(false);
 
     /// <summary>The offer screen's video control: the doubled period is the reward.</summary>
-    public void showBusStopPassengers2XRewardedVideo()
-    {
-        var ads = AdsManager.Instance;
-        if (ads.IsLive())
-        {
-            ads!.ShowRewardedVideoAd(() =>
-            {
-                if (this.IsLive())
-                {
-                    StartTask(waitForShowBusStopPassengers2XRewardedVideo(), nameof(waitForShowBusStopPassengers2XRewardedVideo));
-                }
-            });
-        }
-    }
+    public void showBusStopPassengers2XRewardedVideo() =>
+        ShowRewardedVideo(waitForShowBusStopPassengers2XRewardedVideo, nameof(waitForShowBusStopPassengers2XRewardedVideo));
 
     /// <summary>Starts the doubled period (a second reward within one does not lengthen it).</summary>
     public void updateBusStopPassengers2XTimer()
@@ -271,6 +259,23 @@ public sealed partial class ParkManagerScript_Handler
         updateBusStopPassengers2XTimer();
         hideBusStopPassengers2XRewarded_Screen();
         cameraMoveToPlayerToVehicleTrigger();
+    }
+
+    // Every offer's video: without an ad manager nothing happens; the reward runs as a task of the manager, and only
+    // if the manager is still there when the video was earned.
+    private void ShowRewardedVideo(Func<IEnumerator<Wait>> reward, string name)
+    {
+        var ads = AdsManager.Instance;
+        if (ads.IsLive())
+        {
+            ads!.ShowRewardedVideoAd(() =>
+            {
+                if (this.IsLive())
+                {
+                    StartTask(reward(), name);
+                }
+            });
+        }
     }
 
     private string PercentText(int count) =>

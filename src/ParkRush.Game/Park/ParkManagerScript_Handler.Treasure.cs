@@ -3,7 +3,6 @@ using ParkRush.Engine.Diagnostics;
 using ParkRush.Engine.Storage;
 using ParkRush.Engine.Tasks;
 using ParkRush.Game.Gameplay;
-using ParkRush.Game.Services;
 
 namespace ParkRush.Game.Park;
 
@@ -33,20 +32,8 @@ public sealed partial class ParkManagerScript_Handler
         value >= TreasureCeiling ? TreasureCeiling : (int)(Math.Max(0, value) * 1.5);
 
     /// <summary>The treasure screen's video control: the raised treasure is the reward.</summary>
-    public void showCashTreasureBoxRewardedVideo()
-    {
-        var ads = AdsManager.Instance;
-        if (ads.IsLive())
-        {
-            ads!.ShowRewardedVideoAd(() =>
-            {
-                if (this.IsLive())
-                {
-                    StartTask(waitForShowCashTreasureBoxRewardedVideo(), nameof(waitForShowCashTreasureBoxRewardedVideo));
-                }
-            });
-        }
-    }
+    public void showCashTreasureBoxRewardedVideo() =>
+        ShowRewardedVideo(waitForShowCashTreasureBoxRewardedVideo, nameof(waitForShowCashTreasureBoxRewardedVideo));
 
     /// <summary>Pays the treasure: raised, saved, credited through the count-up, with its cash pictures.</summary>
     public void giveCashTreasure()
