@@ -166,15 +166,17 @@ public static class OffersWiring
     private static WorldText AwaySign(SceneObject timer, int index, Vector3 at)
     {
         var sign = timer.CreateChild("TreasureAwaySign" + index, at);
-        ModelKit.Box(sign, Palette.SignPost, new Vector3(0.1f, 1.1f, 0.1f), new Vector3(0f, 0.55f, 0f));
-        ModelKit.Box(sign, Palette.SignBoard, new Vector3(1.2f, 0.6f, 0.06f), new Vector3(0f, 1.25f, 0f));
-        var caption = sign.CreateChild("Caption", new Vector3(0f, 1.95f, 0f)).AddComponent<WorldText>();
+        ModelKit.Box(sign, Palette.SignPost, new Vector3(0.12f, 1.3f, 0.12f), new Vector3(0f, 0.65f, 0f));
+        ModelKit.Box(sign, Palette.SignBoard, new Vector3(1.7f, 0.85f, 0.08f), new Vector3(0f, 1.55f, 0f));
+        ModelKit.Box(sign, Palette.Gold, new Vector3(1.8f, 0.06f, 0.1f), new Vector3(0f, 2.0f, 0f));
+        var caption = sign.CreateChild("Caption", new Vector3(0f, 2.35f, 0f)).AddComponent<WorldText>();
         caption.Text = Texts.BackIn;
-        caption.Size = 0.26f;
+        caption.Size = 0.34f;
         caption.Color = Palette.Gold;
-        var time = sign.CreateChild("Time", new Vector3(0f, 1.55f, 0f)).AddComponent<WorldText>();
+        caption.OutlineColor = new Color(90, 50, 10, 230);
+        var time = sign.CreateChild("Time", new Vector3(0f, 1.6f, 0f)).AddComponent<WorldText>();
         time.Text = "05:00";
-        time.Size = 0.4f;
+        time.Size = 0.56f;
         time.Color = Color.White;
         return time;
     }

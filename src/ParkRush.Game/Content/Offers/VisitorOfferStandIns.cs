@@ -70,7 +70,7 @@ public static class VisitorOfferStandIns
     private static SceneObject Notification(GameplaySceneContext ctx)
     {
         var parent = ctx.Driver.gameplayUI.Length > 0 && ctx.Driver.gameplayUI[0].IsLive() ? ctx.Driver.gameplayUI[0] : ctx.Hud.Owner;
-        var button = ctx.Ui.IconButton(parent, "visitorsBusNotification", Icons.Bus, UiPlace.At(UiAnchor.TopRight, -18f, 176f, 64f, 64f), null, UiStyle.Blue, Color.White);
+        var button = ctx.Ui.IconButton(parent, "visitorsBusNotification", Icons.Bus, UiPlace.At(UiAnchor.TopRight, -18f, 212f, 64f, 64f), null, UiStyle.Blue, Color.White);
         button.Owner.SetActive(false);
         return button.Owner;
     }
