@@ -15,7 +15,7 @@ namespace ParkRush.Game.Content.Offers;
 /// </summary>
 public static class VisitorOfferStandIns
 {
-    private static readonly Vector3 HelicopterAt = new(-34f, 0f, -30f);
+    private static readonly Vector3 HelicopterAt = new(-39.5f, 0f, -31.5f);
     private static readonly Vector3 VisitorsBusAt = new(36f, 0f, -36f);
 
     public static void Build(GameplaySceneContext ctx, ParkManagerScript_Handler manager)
