@@ -202,7 +202,7 @@ internal static class ParkAmbience
     // Animals: kind, loop of ground points, where on the loop they stop to eat, count and spacing.
     private static readonly (AnimalKind Kind, Vector3[] Loop, float[] Meals, int Count, float Scale)[] Herds =
     [
-        (AnimalKind.Sheep, [new(-14f, 0, 10.5f), new(-6.8f, 0, 11f), new(-6.5f, 0, 18.5f), new(-11.5f, 0, 21f), new(-14.5f, 0, 16f)], [0.3f, 0.75f], 3, 1f),
+        (AnimalKind.Sheep, [new(-15f, 0, 10.5f), new(-9f, 0, 10.2f), new(-12f, 0, 13.5f), new(-11.5f, 0, 19.5f), new(-15f, 0, 17f)], [0.3f, 0.75f], 3, 1f),
         (AnimalKind.Deer, [new(6.5f, 0, 10.5f), new(13.5f, 0, 11f), new(14f, 0, 19f), new(11f, 0, 21.5f), new(6.6f, 0, 18f)], [0.2f, 0.65f], 2, 1f),
         (AnimalKind.Duck, Circle(new Vector3(-40f, 0, 40f), 8.6f, 8), [0.15f, 0.5f, 0.85f], 4, 1f),
         (AnimalKind.Goat, [new(-54f, 0, 42f), new(-50f, 0, 50f), new(-54f, 0, 58f), new(-51f, 0, 64f), new(-46f, 0, 56f), new(-48f, 0, 46f)], [0.35f, 0.8f], 2, 1f),
