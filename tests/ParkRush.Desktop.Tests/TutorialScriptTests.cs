@@ -40,11 +40,13 @@ public class TutorialScriptTests
         Assert.Equal(TutorialEvents.OrderBy(e => e.Key), logged.OrderBy(e => e.Key));
     }
 
-    // The events of one tutorial played through: the scene start, the tutorial's start and end, the boarding pad,
-    // the free repair after the crash, the drop stop, the first ride's pad and the first collector's hire.
+    // The events of one tutorial played through: the scene start (with the hover board it always brings), the
+    // tutorial's start and end, the boarding pad, the free repair after the crash, the drop stop, the first ride's
+    // pad and the first collector's hire.
     private static readonly Dictionary<string, int> TutorialEvents = new()
     {
         ["Returning_In_Game"] = 1,
+        ["Hover_Board_Rewarded"] = 1,
         ["Tutorial_Start"] = 1,
         ["Active_Player_Vehicle"] = 1,
         ["User_Watch_Video_For_Bus_Repair"] = 1,
