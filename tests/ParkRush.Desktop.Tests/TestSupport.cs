@@ -3,6 +3,9 @@ using ParkRush.Engine.Core;
 using ParkRush.Engine.Diagnostics;
 using ParkRush.Engine.Time;
 
+// In-process game runs share the game's static singletons, so two at once would read each other's scene.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
 namespace ParkRush.Desktop.Tests;
 
 /// <summary>A fresh folder under the system temp folder, removed afterwards.</summary>
