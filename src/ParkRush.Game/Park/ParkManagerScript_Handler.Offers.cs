@@ -12,10 +12,6 @@ public sealed partial class ParkManagerScript_Handler
     public UiText? happyVisitorsCount_Txt;
     public UiText? unHappyVisitorsCount_Txt;
 
-    public void activeVisitorsBus()
-    {
-    }
-
     /// <summary>0 for an empty whole, else part / whole × 100 in single precision, rounded half to even.</summary>
     public static int CalculatePercentage(int part, int whole) =>
         whole == 0 ? 0 : (int)MathF.Round((float)part / whole * 100f, MidpointRounding.ToEven);
