@@ -215,6 +215,9 @@ public sealed class VisitorsHireFromBusWithRewardedTrigger : VisitorOfferPad
         Prefs.SetInt(TimeStartForVisitorBusPref, 1);
         Prefs.Flush();
         ParkManagerScript_Handler.pmsh?.GetVisitorsFromBus();
+
+        // The cooldown's end is only kept once flushed; a game closed now must still find it.
+        Prefs.Flush();
         yield return Wait.Seconds(DepartureDelaySeconds);
         busAnimator?.SetBool(OfferVehicleMotion.MoveAwayBool, true);
         yield return Wait.Seconds(DriveAwaySeconds);

@@ -39,7 +39,7 @@ internal static class OfferTables
     public static readonly Vector2 BayMin = new(-1f, -37f);
     public static readonly Vector2 BayMax = new(13.5f, -34.8f);
     public static readonly Vector3 VisitorsSpawnAt = new(3.1f, 0f, -33.7f);
-    public static readonly Vector3 BusPadAt = new(9.8f, 0f, -32.2f);
+    public static readonly Vector3 BusPadAt = new(-2.4f, 0f, -32.4f);
     public static readonly Vector3 StopSignAt = new(13.9f, 0f, -34.4f);
 
     public static readonly Vector3[] BusArrival =
