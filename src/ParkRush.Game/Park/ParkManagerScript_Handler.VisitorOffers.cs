@@ -1,31 +1,36 @@
 using ParkRush.Engine.Core;
-using ParkRush.Engine.Storage;
 using ParkRush.Engine.Tasks;
 using ParkRush.Game.Gameplay;
 
 namespace ParkRush.Game.Park;
 
-// The timers of the visitor offers: the visitors bus cooldown and the wait for the next helicopter.
+// The park's side of the visitor offers: the visitors bus waits at the park until it is used, then rests for
+// ten minutes (a saved date, so the rest runs while the game is closed); the VIP helicopter comes a minute after
+// the offers start and a minute after each VIP it brought.
 public sealed partial class ParkManagerScript_Handler
 {
-    private const string VisitorsBusCooldownTimePref = "VisitorsBusCooldownTime";
-    private const string isTimeStartForVisitorBusPref = "isTimeStartForVisitorBus";
-    private const float HelicopterWaitSeconds = 60f;
+    public const float HelicopterWaitSeconds = 60f;
 
+    /// <summary>The visitors bus at the park and its notification control.</summary>
     public SceneObject? visitorsBus;
     public SceneObject? visitorsBusNotification;
+
+    /// <summary>True while the rest after a use of the visitors bus runs.</summary>
     public bool isVisitorsBusArrived;
     public DateTime nextVisitorBusTime;
     public float cooldownTime = 600f;
 
-    /// <summary>Shows the visitors bus and its notification control.</summary>
+    /// <summary>Seconds left before the visitors bus comes back (0 when it is not resting).</summary>
+    public double VisitorsBusSecondsLeft => isVisitorsBusArrived ? Math.Max(0, (nextVisitorBusTime - Clock.LocalNow).TotalSeconds) : 0;
+
+    /// <summary>The visitors bus and its notification come to the park.</summary>
     public void activeVisitorsBus()
     {
         visitorsBus?.SetActive(true);
         visitorsBusNotification?.SetActive(true);
     }
 
-    /// <summary>The visitors bus was used: its cooldown starts unless one already runs.</summary>
+    /// <summary>The visitors bus delivered its visitors: its rest starts (a use within a rest changes nothing).</summary>
     public void GetVisitorsFromBus()
     {
         if (isVisitorsBusArrived)
@@ -35,14 +40,11 @@ public sealed partial class ParkManagerScript_Handler
 
         isVisitorsBusArrived = true;
         nextVisitorBusTime = Clock.LocalNow.AddSeconds(cooldownTime);
-        Prefs.SetString(VisitorsBusCooldownTimePref, SavedDateTime.Format(nextVisitorBusTime));
+        SavedState.WriteDateTime(Prefs, LiteralKeys.VisitorsBusCooldownTime, nextVisitorBusTime);
         UpdateVisitorsBusCooldownTime();
     }
 
-    /// <summary>Brings the next helicopter after the wait.</summary>
-    public void activeVipClientPersonHelicopter() =>
-        StartTask(waitForActiveVipClientPersonHelicopter(), nameof(waitForActiveVipClientPersonHelicopter));
-
+    /// <summary>Resting, nothing shows; rested, the bus and its notification come back.</summary>
     public void UpdateVisitorsBusCooldownTime()
     {
         if (isVisitorsBusArrived)
@@ -51,40 +53,43 @@ public sealed partial class ParkManagerScript_Handler
         }
 
         activeVisitorsBus();
-        Prefs.SetInt(isTimeStartForVisitorBusPref, 0);
+        Prefs.SetInt(LiteralKeys.isTimeStartForVisitorBus, 0);
         Prefs.Flush();
     }
 
-    partial void onStartRestoreOffers()
+    /// <summary>The helicopter is shown <see cref="HelicopterWaitSeconds"/> from now (a wait already under way starts again).</summary>
+    public void activeVipClientPersonHelicopter()
     {
-        if (Prefs.GetInt(GameConstants.vipCustomerandVisitorBusComingPref, 0) != 1)
-        {
-            return;
-        }
+        StopTask(nameof(waitForActiveVipClientPersonHelicopter));
+        StartTask(waitForActiveVipClientPersonHelicopter(), nameof(waitForActiveVipClientPersonHelicopter));
+    }
 
-        activeVipClientPersonHelicopter();
-        if (Prefs.HasKey(VisitorsBusCooldownTimePref) && SavedDateTime.TryParse(Prefs.GetString(VisitorsBusCooldownTimePref), out var end))
+    private void RestoreVisitorsBusCooldown()
+    {
+        if (ReadCooldown(LiteralKeys.VisitorsBusCooldownTime, cooldownTime, out var end))
         {
             nextVisitorBusTime = end;
             isVisitorsBusArrived = true;
-            Prefs.SetInt(isTimeStartForVisitorBusPref, 1);
+            Prefs.SetInt(LiteralKeys.isTimeStartForVisitorBus, 1);
             Prefs.Flush();
         }
 
         UpdateVisitorsBusCooldownTime();
     }
 
-    protected override void Update()
+    private void CheckVisitorsBusCooldown()
     {
-        if (isVisitorsBusArrived && Prefs.GetInt(isTimeStartForVisitorBusPref, 0) == 1)
+        if (!isVisitorsBusArrived || Prefs.GetInt(LiteralKeys.isTimeStartForVisitorBus, 0) != 1)
         {
-            if ((nextVisitorBusTime - Clock.LocalNow).TotalSeconds <= 0)
-            {
-                isVisitorsBusArrived = false;
-            }
-
-            UpdateVisitorsBusCooldownTime();
+            return;
         }
+
+        if ((nextVisitorBusTime - Clock.LocalNow).TotalSeconds <= 0)
+        {
+            isVisitorsBusArrived = false;
+        }
+
+        UpdateVisitorsBusCooldownTime();
     }
 
     private IEnumerator<Wait> waitForActiveVipClientPersonHelicopter()

@@ -297,12 +297,12 @@ public static class VisitorOffersArea
         return (root.Owner, p);
     }
 
-    // The notification control on the walking interface: a tap shows the bus at its stop.
+    // The notification control on the walking interface, under the doubling offer's: a tap shows the bus at its stop.
     private static SceneObject BuildNotification(GameplaySceneContext ctx, VisitorsBusStopTrigger stop)
     {
         var driver = ctx.Driver;
         var parent = driver.gameplayUI.Length > 0 && driver.gameplayUI[0].IsLive() ? driver.gameplayUI[0] : ctx.Hud.Owner;
-        var holder = ctx.Ui.Group(parent, Names.BusNotification + "Holder", UiPlace.At(UiAnchor.Left, 18f, 10f, 250f, 80f));
+        var holder = ctx.Ui.Group(parent, Names.BusNotification + "Holder", UiPlace.At(UiAnchor.TopRight, -18f, 214f, 200f, 70f));
         var button = ctx.Ui.Button(holder.Owner, Names.BusNotification, Texts.BusNotification, UiPlace.Fill(), stop.cameraMoveToVisitorsBusStopPos, Icons.Bus, T.BusPaint);
         if (button.Owner.FindDescendant("Label")?.GetComponent<UiText>() is { } label)
         {
