@@ -45,16 +45,7 @@ internal static class VipPortraits
                 continue;
             }
 
-            var m = renderer.DrawMatrix * toModel;
-            var lo = new Vector3(float.MaxValue);
-            var hi = new Vector3(float.MinValue);
-            for (int c = 0; c < 8; c++)
-            {
-                var corner = new Vector3((c & 1) == 0 ? -0.5f : 0.5f, (c & 2) == 0 ? -0.5f : 0.5f, (c & 4) == 0 ? -0.5f : 0.5f);
-                var p = Vector3.Transform(corner, m);
-                lo = Vector3.Min(lo, p);
-                hi = Vector3.Max(hi, p);
-            }
+            var (lo, hi) = VehicleSprite.BoundsIn(renderer, toModel);
 
             // Seen from the front: the figure's left on the picture's right, up is up (picture y runs down).
             var min = new Vector2(-hi.X, -hi.Y);

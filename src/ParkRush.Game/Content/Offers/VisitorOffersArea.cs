@@ -101,15 +101,7 @@ public static class VisitorOffersArea
         }
 
         Volume(model, new Vector3(2.2f, 0.5f, 3.4f), new Vector3(0, 0.25f, 0), trigger: true);
-        var animator = model.AddComponent<Animator>();
-        animator.Controller = OfferVehicleMotion.Controller;
-        var flight = model.AddComponent<OfferVehicleMotion>();
-        flight.animator = animator;
-        flight.arrivalRoute.AddRange(T.HelicopterArrival);
-        flight.arrivalSeconds = T.HelicopterArrivalSeconds;
-        flight.departureRoute.AddRange(T.HelicopterDeparture);
-        flight.departureSeconds = T.HelicopterDepartureSeconds;
-        flight.restYaw = T.HelicopterRestYaw;
+        var flight = AddMotion(model, T.HelicopterArrival, T.HelicopterArrivalSeconds, T.HelicopterDeparture, T.HelicopterDepartureSeconds, T.HelicopterRestYaw);
         flight.pitchDegrees = 14f;
 
         var (padObject, ring, image) = BuildPad(root, Names.VipPad, T.VipPadAt, "VIP", Icons.Star);
@@ -139,15 +131,7 @@ public static class VisitorOffersArea
         var tag = Child(bus, "VisitorsBusVolume", Vector3.Zero);
         tag.Tag = VisitorsBusStopTrigger.VisitorsBusTag;
         Volume(tag, new Vector3(1f, 2f, 1f), new Vector3(0, 1f, 0), trigger: true);
-        var animator = bus.AddComponent<Animator>();
-        animator.Controller = OfferVehicleMotion.Controller;
-        var drive = bus.AddComponent<OfferVehicleMotion>();
-        drive.animator = animator;
-        drive.arrivalRoute.AddRange(T.BusArrival);
-        drive.arrivalSeconds = T.BusArrivalSeconds;
-        drive.departureRoute.AddRange(T.BusDeparture);
-        drive.departureSeconds = T.BusDepartureSeconds;
-        drive.restYaw = T.BusRestYaw;
+        var drive = AddMotion(bus, T.BusArrival, T.BusArrivalSeconds, T.BusDeparture, T.BusDepartureSeconds, T.BusRestYaw);
         drive.showOnArrival.AddRange(seated);
         foreach (var tyre in parts.Tyres)
         {
@@ -174,7 +158,7 @@ public static class VisitorOffersArea
         pad.visitorsSpawnPoint = Child(root, "VisitorsSpawnPoint", T.VisitorsSpawnAt).Transform;
         pad.visitorsSpawnParent = arrivals.Transform;
         pad.numberOfVisitorsToSpawn = T.VisitorsPerBus;
-        pad.busAnimator = animator;
+        pad.busAnimator = drive.animator;
         pad.seatedVisitors.AddRange(seated);
         pad.hireBusVisitorsScreen = BuildBusScreen(ctx, pad);
         stop.busVisitersHireTrigger = padObject;
@@ -183,6 +167,21 @@ public static class VisitorOffersArea
         padObject.SetActive(false);
         bus.SetActive(false);
         return (stop, pad, bus, notification);
+    }
+
+    // The way a vehicle comes and goes, driven by its own animator's "isMoveAway".
+    private static OfferVehicleMotion AddMotion(SceneObject vehicle, Vector3[] arrival, float arrivalSeconds, Vector3[] departure, float departureSeconds, float restYaw)
+    {
+        var animator = vehicle.AddComponent<Animator>();
+        animator.Controller = OfferVehicleMotion.Controller;
+        var motion = vehicle.AddComponent<OfferVehicleMotion>();
+        motion.animator = animator;
+        motion.arrivalRoute.AddRange(arrival);
+        motion.arrivalSeconds = arrivalSeconds;
+        motion.departureRoute.AddRange(departure);
+        motion.departureSeconds = departureSeconds;
+        motion.restYaw = restYaw;
+        return motion;
     }
 
     // A dark disc with a yellow rim and a white H, tagged for the landing; people keep off it.
