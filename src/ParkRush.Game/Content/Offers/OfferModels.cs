@@ -75,7 +75,7 @@ internal static class OfferModels
         {
             float x = i % 2 == 0 ? -0.55f : 0.55f;
             float z = 2.6f - ((i / 2) * 1.7f);
-            var figure = Seated(VisitorLooks.Build(scene, i, vip: false), body, new Vector3(x, VehicleModels.FloorHeight, z), 0.9f);
+            var figure = Seated(VisitorLooks.Build(scene, i, vip: false), body, new Vector3(x, VehicleModels.FloorHeight + 0.3f, z), 1.05f);
             seated.Add(figure);
         }
 
