@@ -63,6 +63,7 @@ public sealed class HelicopterHandler : GameBehaviour, IStateDumpContributor
         dump.Field("leaving", pad?.isHeliCopterStartFlyFromDestination ?? false);
         dump.Field("vipsDelivered", vipsDelivered);
         var manager = ParkManagerScript_Handler.pmsh;
-        dump.Field("outsideQueueHeadIsVip", manager != null && ParkManagerScript_Handler.LiveHead(manager.peoplesOutSideThePark)?.GetComponent<AIPerson_Park>() is { isVipPeople: true });
+        var head = manager?.peoplesOutSideThePark.Find(v => v.IsLive());
+        dump.Field("outsideQueueHeadIsVip", head?.GetComponent<AIPerson_Park>() is { isVipPeople: true });
     }
 }

@@ -53,9 +53,6 @@ public sealed class OfferVehicleMotion : GameBehaviour
     /// <summary>The controller every offer vehicle plays: "Arriving", or "MovingAway" while "isMoveAway".</summary>
     public static AnimatorController Controller => SharedController.Value;
 
-    /// <summary>Whether the vehicle has finished its way in and is not leaving.</summary>
-    public bool IsResting => !IsLeaving && animator != null && animator.StateTime >= arrivalSeconds;
-
     /// <summary>Whether the departure was asked for.</summary>
     public bool IsLeaving => animator != null && animator.CurrentState == MovingAwayState;
 
