@@ -45,8 +45,8 @@ public sealed class AnimatedObjectManager : GameBehaviour
         for (int i = 0; i < ObjectCount; i++)
         {
             var random = Scene.Random;
-            var offset = new Vector2(random.Range(-SpawnRadious, SpawnRadious), random.Range(-SpawnRadious, SpawnRadious));
-            var from = PointOnLayer(SpawnPoint, parent) + offset;
+            var offset = Utils.GetRandomVector3(new Vector3(-SpawnRadious, -SpawnRadious, 0f), new Vector3(SpawnRadious, SpawnRadious, 0f), random);
+            var from = PointOnLayer(SpawnPoint, parent) + new Vector2(offset.X, offset.Y);
             var copy = Scene.Instantiate(FlyingObjectPrefab, new Placement(new Vector3(from, 0f), Quaternion.Identity, SpawnParent, WorldSpace: false));
             if (copy.GetComponent<UiRect>() is { } rect)
             {

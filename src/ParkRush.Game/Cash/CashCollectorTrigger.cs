@@ -116,6 +116,12 @@ public sealed class CashCollectorTrigger : GameBehaviour, IStateDumpContributor
     {
         startingPositionAfterResetStack = startingPosition?.Position ?? Transform.Position;
         cashCountInCollector = ReadInt(cashCountInCollectorPref);
+        if (cashCountInCollector < 0)
+        {
+            // A pile never owes money: a damaged or hand-edited save starts it empty.
+            Log.Warn($"Cash pile '{Owner.Name}': saved amount {cashCountInCollector} under '{cashCountInCollectorPref}' is below zero; starting from 0.");
+            cashCountInCollector = 0;
+        }
         // A hand-edited or damaged save must not build thousands of notes or a negative stack.
         cashPrefabInCollector = Math.Clamp(ReadInt(cashCollectorPref), 0, MaxObjectsOnPile);
         if (gridObjectPrefab != null)
@@ -279,13 +285,13 @@ public sealed class CashCollectorTrigger : GameBehaviour, IStateDumpContributor
     {
         var driver = GameplayScript_Handler.gsh;
         var marker = Rig(driver)?.animatedSpriteCash_Pos ?? driver?.animatedSpriteCash_Pos;
-        var flight = CashPictureFlight.Fly(Scene, driver, marker?.Position);
+        var flight = CashImageFlight.Fly(this, marker);
         while (flight.MoveNext())
         {
             yield return flight.Current;
         }
 
-        // With or without a picture, the pile must open again.
+        // Without a picture there is no flight, but the pile must open again all the same.
         isEnter = false;
     }
 

@@ -32,7 +32,7 @@ public sealed partial class ParkManagerScript_Handler
     public DateTime busStopPassengers2X_ButtonTime;
     public float cooldownBusStopPassengrs2XButton = 600f;
 
-    private string? _shownDoubledTime;
+    private int _shownDoubledSeconds = -1;
 
     /// <summary>Seconds left of the doubled period (0 when it does not run).</summary>
     public double DoubledPeriodSecondsLeft => isShowBusStopPassengerTimer ? Math.Max(0, (busStopPassengers2X_TimerTime - Clock.LocalNow).TotalSeconds) : 0;
@@ -218,11 +218,12 @@ public sealed partial class ParkManagerScript_Handler
                     label.Owner.SetActive(true);
                 }
 
-                string text = FormatTime(left);
-                if (text != _shownDoubledTime)
+                // The text changes once a second; formatting it every frame would make a new string each time.
+                int wholeSeconds = (int)Math.Max(0, left.TotalSeconds);
+                if (wholeSeconds != _shownDoubledSeconds)
                 {
-                    _shownDoubledTime = text;
-                    label.Text = text;
+                    _shownDoubledSeconds = wholeSeconds;
+                    label.Text = FormatTime(left);
                 }
             }
 
@@ -238,7 +239,7 @@ public sealed partial class ParkManagerScript_Handler
         }
 
         label?.Owner.SetActive(false);
-        _shownDoubledTime = null;
+        _shownDoubledSeconds = -1;
         numberOfPeoplesToSpawnAtBusStopPoint = NormalBusStopPassengers;
         is2xBusStopPassengers = false;
         var now = Clock.LocalNow;

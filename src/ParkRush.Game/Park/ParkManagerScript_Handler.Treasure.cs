@@ -84,8 +84,7 @@ public sealed partial class ParkManagerScript_Handler
         }
     }
 
-    private IEnumerator<Wait> MoveCashToCashBar() =>
-        CashPictureFlight.Fly(Scene, Driver, cashTreasureCashPickAnimationStartPos?.Position);
+    private IEnumerator<Wait> MoveCashToCashBar() => Cash.CashImageFlight.Fly(this, cashTreasureCashPickAnimationStartPos);
 
     // The first visit sets the treasure; a treasure a damaged save holds as no number, or as nothing worth paying,
     // starts again from the first value.

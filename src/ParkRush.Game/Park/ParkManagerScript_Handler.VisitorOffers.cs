@@ -38,6 +38,9 @@ public sealed partial class ParkManagerScript_Handler
             return;
         }
 
+        // The bus writes the running flag before it calls; written here too, so a caller that forgot it cannot
+        // leave the bus away until the next start.
+        Prefs.SetInt(LiteralKeys.isTimeStartForVisitorBus, 1);
         isVisitorsBusArrived = true;
         nextVisitorBusTime = Clock.LocalNow.AddSeconds(cooldownTime);
         SavedState.WriteDateTime(Prefs, LiteralKeys.VisitorsBusCooldownTime, nextVisitorBusTime);

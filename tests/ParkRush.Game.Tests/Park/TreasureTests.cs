@@ -28,6 +28,13 @@ public sealed class TreasureTests
     {
         var rig = OffersFixture.Create(ads: true).Start();
         var park = rig.Park;
+
+        // The juggler hands out his bag to a keeper he meets; over five minutes at the chest he would.
+        foreach (var juggler in rig.Host.Scene.FindAll<StreetArtistJoker>())
+        {
+            juggler.Owner.SetActive(false);
+        }
+
         Assert.Equal(220, rig.Prefs.GetInt(GameConstants.cashTreasureBoxPref, 0));
         Assert.Equal(1, rig.Prefs.GetInt(LiteralKeys.FirstTimeEntry, 0));
 

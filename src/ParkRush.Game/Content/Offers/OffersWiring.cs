@@ -47,8 +47,8 @@ public static class OffersWiring
     }
 
     // Chests stand on the entrance plaza and the cross path, off the visitors' main lines.
-    private static readonly Vector3[] ChestSpots = [new(7f, 0f, -10f), new(-12f, 0f, 6.2f)];
-    private static readonly Vector3 HoverBoardOfferSpot = new(-10.5f, 0f, -11f);
+    private static readonly Vector3[] ChestSpots = [new(-9.5f, 0f, -14.5f), new(-10f, 0f, 5.2f)];
+    private static readonly Vector3 HoverBoardOfferSpot = new(10.5f, 0f, -11f);
     // The lock faces -Z, toward the camera.
     private const float ChestYaw = 0f;
 
