@@ -51,7 +51,7 @@ public sealed class VisitorsBusTests
     }
 
     [Fact]
-    public void After_the_video_ten_visitors_get_off_half_a_second_apart_fill_the_free_line_and_the_rest_wait_outside()
+    public void After_the_video_ten_visitors_get_off_half_a_second_apart_once_fill_the_free_line_and_the_rest_wait_outside()
     {
         var game = VisitorOffersFixture.Start();
         game.WaitForBusAtStop();
@@ -60,6 +60,9 @@ public sealed class VisitorsBusTests
         Assert.True(game.Press(VisitorOffersArea.Names.BusVideoButton));
         ad.EarnReward();
         game.Host.RunFor(0.1);
+
+        // A late second reward lets out no second busload.
+        game.BusPad.getVisitorsFromBusRewardedVideo();
         Assert.False(game.Offers.Notification.ActiveSelf);
         Assert.True(game.BusPad.isVisitorsBusUnrigisterVisitors);
 
@@ -97,6 +100,7 @@ public sealed class VisitorsBusTests
         Assert.False(game.BusPad.Owner.ActiveSelf);
         Assert.True(game.Manager.isVisitorsBusArrived);
         Assert.Equal(1, game.Host.Prefs.GetInt(VisitorsHireFromBusWithRewardedTrigger.TimeStartForVisitorBusPref));
+        Assert.Equal(10, game.BusPad.visitorsLetOut);
     }
 
     [Fact]
