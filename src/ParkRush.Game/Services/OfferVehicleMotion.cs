@@ -92,25 +92,31 @@ public sealed class OfferVehicleMotion : GameBehaviour
         var at = route.At(eased);
         float step = 0.02f;
         float ahead = leaving ? Math.Min(1f, eased + step) : Math.Max(0f, eased - step);
-        var other = route.At(ahead);
-        var travel = leaving ? other - at : at - other;
+        var travel = leaving ? route.At(ahead) - at : at - route.At(ahead);
         travel.Y = 0f;
 
-        // Speed along the route from the eased curve's slope.
+        // Speeds from the eased curve's slope: the eased fraction moves 'slope / seconds' per second.
         float slope = leaving ? 2f * t : 2f * (1f - t);
+        float perSecond = slope / seconds / step;
         float speed = route.Length * slope / seconds;
-        if (travel.LengthSquared() > 1e-6f && speed > 0.5f)
+        float groundSpeed = travel.Length() * perSecond;
+        if (groundSpeed > 0.5f)
         {
             _yaw = MathUtil.YawDegrees(travel);
         }
-        else if (!leaving && t >= 1f)
+
+        // The last quarter of the way in turns the vehicle to its resting heading, whatever its last leg was.
+        float yaw = _yaw;
+        if (!leaving && t > 0.75f)
         {
-            _yaw = restYaw;
+            float k = (t - 0.75f) / 0.25f;
+            yaw = _yaw + (DeltaAngle(_yaw, restYaw) * k * k * (3f - (2f * k)));
         }
 
-        _pitch = pitchDegrees * Math.Clamp(speed / Math.Max(0.1f, pitchSpeed), 0f, 1f);
+        // Nose down with ground speed only: straight up or down the vehicle stays level.
+        _pitch = pitchDegrees * Math.Clamp(groundSpeed / Math.Max(0.1f, pitchSpeed), 0f, 1f);
         Transform.Position = at;
-        Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(_pitch, _yaw, 0f));
+        Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(_pitch, yaw, 0f));
 
         bool moving = speed > 0.05f && (leaving || t < 1f);
         foreach (var spin in spinWhileMoving)
@@ -120,6 +126,12 @@ public sealed class OfferVehicleMotion : GameBehaviour
                 spin.Enabled = moving;
             }
         }
+    }
+
+    private static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        return d > 180f ? d - 360f : d < -180f ? d + 360f : d;
     }
 
     // A smooth curve through the points, kept as a dense polyline measured by length.

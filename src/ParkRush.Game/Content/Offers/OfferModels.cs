@@ -24,9 +24,9 @@ internal static class OfferModels
         var dark = new Color(50, 52, 62);
 
         // Cabin: a rounded body, a white band and a glass bubble at the front and top.
-        Shape(body, MeshShape.Sphere, T.HelicopterPaint, new Vector3(2.0f, 1.75f, 3.4f), new Vector3(0, 1.4f, -0.1f));
+        Shape(body, MeshShape.Sphere, T.HelicopterPaint, new Vector3(2.0f, 1.75f, 2.9f), new Vector3(0, 1.4f, -0.5f));
         Shape(body, MeshShape.Cylinder, T.HelicopterTrim, new Vector3(2.04f, 0.16f, 2.04f), new Vector3(0, 1.05f, 0.05f));
-        Shape(body, MeshShape.Sphere, glass, new Vector3(1.75f, 1.35f, 1.9f), new Vector3(0, 1.72f, 0.8f));
+        Shape(body, MeshShape.Sphere, glass, new Vector3(1.8f, 1.5f, 2.1f), new Vector3(0, 1.62f, 0.7f));
         Shape(body, MeshShape.Cube, dark, new Vector3(1.1f, 0.3f, 1.3f), new Vector3(0, 2.25f, -0.25f));
 
         // Tail: boom, fin, small wing and the tail rotor turning on its side.
@@ -61,7 +61,7 @@ internal static class OfferModels
 
     /// <summary>A VIP seated in the helicopter's cabin, behind the glass; hidden until the helicopter picks it.</summary>
     public static SceneObject SeatedVip(Scene scene, SceneObject helicopter, int look) =>
-        Seated(VisitorLooks.Build(scene, look, vip: true), helicopter.FindDescendant("Body")!, new Vector3(0f, 0.72f, 0.35f), 0.8f);
+        Seated(VisitorLooks.Build(scene, look, vip: true), helicopter.FindDescendant("Body")!, new Vector3(0f, 0.62f, 0.75f), 0.8f);
 
     /// <summary>The visitors bus: a long purple coach with a sign, seats of visitors seen through its windows.</summary>
     public static (SceneObject Root, ModelParts Parts, List<SceneObject> Seated) VisitorsBus(Scene scene, SceneObject parent)

@@ -21,7 +21,7 @@ internal static class OfferTables
     // The helicopter's way in (from behind the park's right side, high up) and out (up and away over the road).
     public static readonly Vector3[] HelicopterArrival =
     [
-        new(70f, 30f, 10f), new(45f, 20f, -12f), new(27f, 9f, -24f), HelipadAt + new Vector3(1.5f, 4.5f, -0.6f), HelipadAt + new Vector3(0f, 1.2f, 0f), HelipadAt,
+        new(70f, 30f, 10f), new(45f, 20f, -12f), new(28f, 9f, -25f), HelipadAt + new Vector3(4f, 4.5f, 0f), HelipadAt + new Vector3(0f, 1.2f, 0f), HelipadAt,
     ];
 
     public const float HelicopterArrivalSeconds = 9f;
