@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Text.Json;
-using ParkRush.Desktop.Hosting;
 
 namespace ParkRush.Desktop.Tests;
 
@@ -16,7 +14,7 @@ public class TutorialScriptTests
     {
         using var tmp = new TempFolder();
         string dump = tmp.File("state.json");
-        var (code, stderr) = RunGame(["--headless", "--skip-splash", "--seed", seed.ToString(), "--data-dir", tmp.File("data"), "--script", ScriptPath(), "--dump-state", dump]);
+        var (code, stderr) = GameProcess.Run(RunLimit, ["--headless", "--skip-splash", "--seed", seed.ToString(), "--data-dir", tmp.File("data"), "--script", GameProcess.RepositoryFile("scripts/tutorial.script"), "--dump-state", dump]);
 
         Assert.True(code == 0, stderr);
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
@@ -55,42 +53,4 @@ public class TutorialScriptTests
         ["Hire_Ride_0_Ticket_Collector_1"] = 1,
         ["Tutorial_End"] = 1,
     };
-
-    // A run of its own, in a process of its own: the game's singletons are static, and other tests run games too.
-    private static (int Code, string Stderr) RunGame(IEnumerable<string> args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(typeof(GameHost).Assembly.Location);
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(RunLimit))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the tutorial run did not end within {RunLimit.TotalMinutes} minutes");
-        }
-
-        process.WaitForExit();
-        _ = stdout.GetAwaiter().GetResult();
-        return (process.ExitCode, stderr.GetAwaiter().GetResult());
-    }
-
-    private static string ScriptPath()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "scripts", "tutorial.script");
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        throw new FileNotFoundException("scripts/tutorial.script not found above " + AppContext.BaseDirectory);
-    }
 }
