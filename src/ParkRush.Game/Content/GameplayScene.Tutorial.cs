@@ -60,8 +60,8 @@ public static partial class GameplayScene
         var hud = ctx.Hud.Owner;
         var driver = ctx.Driver;
 
-        // In the top-right corner beside the broken-ride badge, clear of the cash bar in the middle.
-        var header = ui.Panel(hud, "tutorialPlay_Header", UiPlace.At(UiAnchor.TopRight, -(HudLayout.Edge + HudLayout.Badge + 14f), HudLayout.Edge + 4f, 210f, 56f), UiStyle.ButtonYellow);
+        // On the right under the park chip and the broken-ride badge, with the skip control below it.
+        var header = ui.Panel(hud, "tutorialPlay_Header", UiPlace.At(UiAnchor.TopRight, -HudLayout.Edge, HudLayout.BelowCashBar, 210f, 56f), UiStyle.ButtonYellow);
         header.Rounded = 28f;
         ui.Icon(header.Owner, "Icon", Icons.Star, UiPlace.At(UiAnchor.Left, 12f, 0f, 34f, 34f));
         var headerText = ui.Text(header.Owner, "Text", TutorialTexts.Header, UiPlace.Fill(52f, 4f, 14f, 4f), UiStyle.FontLarge, UiStyle.ButtonText, bold: true);
@@ -69,7 +69,7 @@ public static partial class GameplayScene
         header.Owner.SetActive(false);
         driver.tutorialPlay_Header = header.Owner;
 
-        var skip = ui.Button(hud, "skipTutorial_Btn", TutorialTexts.Skip, UiPlace.At(UiAnchor.TopRight, -HudLayout.Edge, HudLayout.Edge + 76f, 220f, 52f), driver.skipTutorial, Icons.ArrowRight, Color.White);
+        var skip = ui.Button(hud, "skipTutorial_Btn", TutorialTexts.Skip, UiPlace.At(UiAnchor.TopRight, -HudLayout.Edge, HudLayout.BelowCashBar + 66f, 220f, 52f), driver.skipTutorial, Icons.ArrowRight, Color.White);
         skip.Owner.FindChild("Icon")!.GetComponent<UiImage>()!.Color = UiStyle.ButtonText;
         skip.Owner.SetActive(false);
         driver.skipTutorial_Btn = skip.Owner;
@@ -79,6 +79,7 @@ public static partial class GameplayScene
         placer.panelSize = TutorialLayout.Panel;
         placer.edge = HudLayout.Edge;
         placer.driveControlWidth = HudLayout.DriveButton.X + 40f + 12f;
+        placer.topBands = HudLayout.BelowCashBar + 66f + 52f + 12f;
         panel.Rounded = 24f;
         var avatar = ui.Circle(panel.Owner, "Guide", UiPlace.At(UiAnchor.Left, 22f, -6f, TutorialLayout.Avatar, TutorialLayout.Avatar), UiStyle.Blue);
         avatar.OutlineColor = Color.White;
