@@ -69,10 +69,22 @@ public static partial class GameplayScene
         header.Owner.SetActive(false);
         driver.tutorialPlay_Header = header.Owner;
 
+        // The right-hand column grows down: the header goes under the doubling offer (and its time) when shown.
+        if (hud.FindDescendant("busStopPassengers2XRewarded_Btn") is { } doubling)
+        {
+            header.Rect.StackBelow.Add(doubling.GetComponent<UiRect>()!);
+            if (doubling.FindDescendant("busStopPassengers2XRewarded_TimeTxt")?.GetComponent<UiRect>() is { } time)
+            {
+                header.Rect.StackBelow.Add(time);
+            }
+        }
+
         var skip = ui.Button(hud, "skipTutorial_Btn", TutorialTexts.Skip, UiPlace.At(UiAnchor.TopRight, -HudLayout.Edge, HudLayout.BelowCashBar + 66f, 220f, 52f), driver.skipTutorial, Icons.ArrowRight, Color.White);
         skip.Owner.FindChild("Icon")!.GetComponent<UiImage>()!.Color = UiStyle.ButtonText;
         skip.Owner.SetActive(false);
         driver.skipTutorial_Btn = skip.Owner;
+        skip.Owner.GetComponent<UiRect>()!.StackBelow.AddRange(header.Rect.StackBelow);
+        skip.Owner.GetComponent<UiRect>()!.StackBelow.Add(header.Rect);
 
         var panel = ui.Panel(hud, "tutorial_Screen", UiPlace.At(UiAnchor.BottomLeft, HudLayout.Edge, -HudLayout.Edge, TutorialLayout.Panel.X, TutorialLayout.Panel.Y));
         var placer = panel.Owner.AddComponent<TutorialPanelPlacer>();
@@ -80,6 +92,7 @@ public static partial class GameplayScene
         placer.edge = HudLayout.Edge;
         placer.driveControlWidth = HudLayout.DriveButton.X + 40f + 12f;
         placer.topBands = HudLayout.BelowCashBar + 66f + 52f + 12f;
+        placer.keepBelow = skip.Owner.GetComponent<UiRect>();
         panel.Rounded = 24f;
         var avatar = ui.Circle(panel.Owner, "Guide", UiPlace.At(UiAnchor.Left, 22f, -6f, TutorialLayout.Avatar, TutorialLayout.Avatar), UiStyle.Blue);
         avatar.OutlineColor = Color.White;

@@ -25,6 +25,9 @@ public sealed class TutorialPanelPlacer : GameBehaviour
     /// <summary>Where the top bands (cash, counters, drive progress, skip) end, in reference units from the top.</summary>
     public float topBands = 166f;
 
+    /// <summary>A control at the top the panel stays under when placed at the top (the skip control, which moves down the column).</summary>
+    public UiRect? keepBelow;
+
     /// <summary>Pixels kept around a subject so the panel does not graze it.</summary>
     public float subjectMargin = 30f;
 
@@ -60,8 +63,14 @@ public sealed class TutorialPanelPlacer : GameBehaviour
             bottom.X = (units.X - width) / 2f;
         }
 
-        var top = new Vector2((units.X - width) / 2f, topBands);
         float scale = _canvas.ScaleFactor;
+        float topY = topBands;
+        if (keepBelow != null && keepBelow.Owner.ActiveInHierarchy && scale > 0f)
+        {
+            topY = MathF.Max(topY, (keepBelow.ScreenRect.Bottom / scale) + 12f);
+        }
+
+        var top = new Vector2((units.X - width) / 2f, topY);
         var bottomRect = new ScreenRect(bottom.X * scale, bottom.Y * scale, width * scale, panelSize.Y * scale);
         var topRect = new ScreenRect(top.X * scale, top.Y * scale, width * scale, panelSize.Y * scale);
         int underBottom = SubjectsIn(driver, bottomRect);

@@ -122,6 +122,7 @@ public sealed class HudLayoutTests
         driver.brokenRide_CountCircle!.SetActive(true);
         driver.notificationBar!.SetActive(true);
         driver.tutorialParkProgressButton_Objects!.SetActive(!driving);
+        host.Scene.FindIncludingInactive("busStopPassengers2XRewarded_Btn")?.SetActive(true);
         host.Scene.Find("parkPeopleNotificationBar")?.SetActive(true);
     }
 
