@@ -16,6 +16,9 @@ public sealed class TutorialPanelPlacer : GameBehaviour
     /// <summary>The panel's size at its roomiest, in reference units.</summary>
     public Vector2 panelSize = new(780f, 178f);
 
+    /// <summary>The narrower panel tried at the bottom left before going to the top, in reference units.</summary>
+    public float compactWidth = 560f;
+
     /// <summary>Margin from the window's edges, in reference units.</summary>
     public float edge = 18f;
 
@@ -74,8 +77,27 @@ public sealed class TutorialPanelPlacer : GameBehaviour
         var bottomRect = new ScreenRect(bottom.X * scale, bottom.Y * scale, width * scale, panelSize.Y * scale);
         var topRect = new ScreenRect(top.X * scale, top.Y * scale, width * scale, panelSize.Y * scale);
         int underBottom = SubjectsIn(driver, bottomRect);
-        AtTop = underBottom > 0 && SubjectsIn(driver, topRect) < underBottom;
-        var at = AtTop ? top : bottom;
+        var at = bottom;
+        AtTop = false;
+        if (underBottom > 0)
+        {
+            // First a narrower panel in the bottom-left corner (the bus drives up the middle), then the top.
+            float narrow = MathF.Min(width, compactWidth);
+            var compact = new ScreenRect(edge * scale, bottom.Y * scale, narrow * scale, panelSize.Y * scale);
+            int underCompact = SubjectsIn(driver, compact);
+            int underTop = SubjectsIn(driver, topRect);
+            if (underCompact == 0 || (underCompact < underBottom && underCompact <= underTop))
+            {
+                at = new Vector2(edge, bottom.Y);
+                width = narrow;
+            }
+            else if (underTop < underBottom)
+            {
+                at = top;
+                AtTop = true;
+            }
+        }
+
         _rect.AnchorMin = Vector2.Zero;
         _rect.AnchorMax = Vector2.Zero;
         _rect.Pivot = Vector2.Zero;
