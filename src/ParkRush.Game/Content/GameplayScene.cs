@@ -31,7 +31,8 @@ public static partial class GameplayScene
     [
         ctx => ctx.Park = Park.ParkWiring.Build(ctx),
         ctx => Vehicles.BusServiceArea.Build(ctx, ctx.Park?.Layout),
-        ctx => Rides.RidesWiring.Build(ctx),
+        ctx => ctx.Rides = Rides.RidesWiring.Build(ctx),
+        Stalls.StallsWiring.Build,
         Screens.GameplayScreens.Build,
         HireWiring.Build,
         PlaceTutorialCourse,
