@@ -6,7 +6,7 @@ namespace ParkRush.Game.Content.Stalls;
 /// One stall's numbers: its kind (0 ice cream, 1 drinks, 2 food, 3 gifts), its plot, where its pad goes in the
 /// chain of pads (after the ride with id <see cref="OpensAfterRideId"/>), its price, what a sale pays
 /// (<see cref="TicketPrice"/> per note, <see cref="CashPerSale"/> notes), and where its supply vehicle parks
-/// (plot-local, on the path in front of the stall, +Z toward the path).
+/// (plot-local, on the path in front of the stall, +Z toward the path; its open back, where goods are loaded, faces the stall).
 /// </summary>
 public sealed record StallSpec(int Kind, int RideId, string Name, int OpensAfterRideId, int UnlockPrice, int TicketPrice, int CashPerSale, Vector3 VanParking, float VanYaw);
 
@@ -18,10 +18,10 @@ public static class StallCatalog
 {
     public static readonly IReadOnlyList<StallSpec> Stalls =
     [
-        new(0, 3, "ICE CREAM", OpensAfterRideId: 1, UnlockPrice: 450, TicketPrice: 4, CashPerSale: 2, new Vector3(-6.5f, 0f, 6.4f), 90f),
-        new(1, 9, "DRINKS", OpensAfterRideId: 5, UnlockPrice: 2600, TicketPrice: 6, CashPerSale: 2, new Vector3(-6.5f, 0f, 6.4f), 90f),
-        new(2, 13, "FOOD", OpensAfterRideId: 10, UnlockPrice: 12000, TicketPrice: 10, CashPerSale: 3, new Vector3(-6.5f, 0f, 6.4f), 90f),
-        new(3, 16, "GIFTS", OpensAfterRideId: 14, UnlockPrice: 30000, TicketPrice: 15, CashPerSale: 3, new Vector3(6.5f, 0f, 6.4f), -90f),
+        new(0, 3, "ICE CREAM", OpensAfterRideId: 1, UnlockPrice: 500, TicketPrice: 4, CashPerSale: 2, new Vector3(7.8f, 0f, 8.2f), 90f),
+        new(1, 9, "DRINKS", OpensAfterRideId: 5, UnlockPrice: 2600, TicketPrice: 6, CashPerSale: 2, new Vector3(7.8f, 0f, 8.2f), 90f),
+        new(2, 13, "FOOD", OpensAfterRideId: 10, UnlockPrice: 12000, TicketPrice: 10, CashPerSale: 3, new Vector3(7.8f, 0f, 8.2f), 90f),
+        new(3, 16, "GIFTS", OpensAfterRideId: 14, UnlockPrice: 30000, TicketPrice: 15, CashPerSale: 3, new Vector3(7.8f, 0f, 8.2f), 90f),
     ];
 
     /// <summary>The save keys of the stalls; they are the save format, so never change them.</summary>
