@@ -25,6 +25,15 @@ public static class StallScriptWords
 
     public static void Register(ScriptLanguage language)
     {
+        // The keeper pushing a trolley carries its transporter tag; walks and nearness still find it.
+        foreach (string tag in StallKind.TransporterTags)
+        {
+            if (!language.PlayerTags.Contains(tag))
+            {
+                language.PlayerTags.Add(tag);
+            }
+        }
+
         language.RegisterCommand("stall-trolley", a =>
         {
             a.Expect(1, 1, "stall-trolley STALL");

@@ -18,10 +18,10 @@ public static class StallCatalog
 {
     public static readonly IReadOnlyList<StallSpec> Stalls =
     [
-        new(0, 3, "ICE CREAM", OpensAfterRideId: 1, UnlockPrice: 500, TicketPrice: 4, CashPerSale: 2, new Vector3(7.8f, 0f, 8.2f), 90f),
-        new(1, 9, "DRINKS", OpensAfterRideId: 5, UnlockPrice: 2600, TicketPrice: 6, CashPerSale: 2, new Vector3(7.8f, 0f, 8.2f), 90f),
-        new(2, 13, "FOOD", OpensAfterRideId: 10, UnlockPrice: 12000, TicketPrice: 10, CashPerSale: 3, new Vector3(7.8f, 0f, 8.2f), 90f),
-        new(3, 16, "GIFTS", OpensAfterRideId: 14, UnlockPrice: 30000, TicketPrice: 15, CashPerSale: 3, new Vector3(7.8f, 0f, 8.2f), 90f),
+        new(0, 3, "ICE CREAM", OpensAfterRideId: 1, UnlockPrice: 500, TicketPrice: 4, CashPerSale: 2, new Vector3(8.5f, 0f, 11.5f), 90f),
+        new(1, 9, "DRINKS", OpensAfterRideId: 5, UnlockPrice: 2600, TicketPrice: 6, CashPerSale: 2, new Vector3(8.5f, 0f, 11.5f), 90f),
+        new(2, 13, "FOOD", OpensAfterRideId: 10, UnlockPrice: 12000, TicketPrice: 10, CashPerSale: 3, new Vector3(8.5f, 0f, 11.5f), 90f),
+        new(3, 16, "GIFTS", OpensAfterRideId: 14, UnlockPrice: 30000, TicketPrice: 15, CashPerSale: 3, new Vector3(8.5f, 0f, 11.5f), 90f),
     ];
 
     /// <summary>The save keys of the stalls; they are the save format, so never change them.</summary>

@@ -116,7 +116,7 @@ public static class StallsWiring
         // The restock point beside the stall, shown while it is sold out.
         var (restockObject, ring, label) = RideDressing.Pad(plot.Root, prefix + "Restock", plot.RepairPadAnchor.Transform.Position, 0.8f, new Color(120, 200, 255), "RESTOCK", PlotIcon(kind), plan.Theme);
         ring.FillAmount = 1f;
-        label.Text = "RESTOCK";
+        label.Text = string.Empty;
         var restock = restockObject.AddComponent<TransportaionTriggerOnStall>();
         restock.wendingMachineTicketCollector = sales;
         restock.objectMovePoint = model.DeliveryPoint;
@@ -128,6 +128,9 @@ public static class StallsWiring
         restock.stallTrollyString = StallCatalog.Events.Trolley(id);
         restock.stallRewardedString = StallCatalog.Events.Rewarded(id);
         restockObject.SetActive(false);
+        // A spot on the restock point that stays when the point goes, so a scripted walk there ends well.
+        var spot = plot.Root.CreateChild(prefix + "RestockSpot");
+        spot.Transform.Position = restockObject.Transform.Position;
         sales.wenidngMachineObjectCollectorTrigger = restockObject;
         plot.Root.AddComponent<StallTripWatch>().restockPoint = restock;
 
