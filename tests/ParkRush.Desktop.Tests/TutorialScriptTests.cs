@@ -32,11 +32,29 @@ public class TutorialScriptTests
         Assert.False(tutorial.GetProperty("panelShown").GetBoolean());
         using var prefs = JsonDocument.Parse(File.ReadAllText(tmp.File("data/prefs.json")));
         Assert.Equal(1, prefs.RootElement.GetProperty("TutorialCompletePref").GetProperty("value").GetInt32());
-        var events = File.ReadAllLines(tmp.File("data/analytics.jsonl"));
-        Assert.Single(events, e => e.Contains("\"Tutorial_Start\"", StringComparison.Ordinal));
-        Assert.Single(events, e => e.Contains("\"Tutorial_End\"", StringComparison.Ordinal));
-        Assert.DoesNotContain(events, e => e.Contains("\"Tutorial_Skip\"", StringComparison.Ordinal));
+        // Every analytics call site the tutorial passes logs its own name once, and nothing else is logged.
+        var logged = File.ReadAllLines(tmp.File("data/analytics.jsonl"))
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!)
+            .GroupBy(n => n)
+            .ToDictionary(g => g.Key, g => g.Count());
+        Assert.Equal(TutorialEvents.OrderBy(e => e.Key), logged.OrderBy(e => e.Key));
     }
+
+    // The events of one tutorial played through: the scene start (with the hover board it always brings), the
+    // tutorial's start and end, the boarding pad, the free repair after the crash, the drop stop, the first ride's
+    // pad and the first collector's hire.
+    private static readonly Dictionary<string, int> TutorialEvents = new()
+    {
+        ["Returning_In_Game"] = 1,
+        ["Hover_Board_Rewarded"] = 1,
+        ["Tutorial_Start"] = 1,
+        ["Active_Player_Vehicle"] = 1,
+        ["User_Watch_Video_For_Bus_Repair"] = 1,
+        ["UnRegister_Bus_Stop_Passengers"] = 1,
+        ["Ride_00_Unlock"] = 1,
+        ["Hire_Ride_0_Ticket_Collector_1"] = 1,
+        ["Tutorial_End"] = 1,
+    };
 
     // A run of its own, in a process of its own: the game's singletons are static, and other tests run games too.
     private static (int Code, string Stderr) RunGame(IEnumerable<string> args)
