@@ -57,7 +57,7 @@ internal sealed class GameSession : IDisposable
             StopAfterSeconds = args.Seconds,
         };
 
-        Prefs = new FilePreferenceStore(dataDir, log, device);
+        Prefs = new FilePreferenceStore(dataDir, log, device) { DirectorySync = Platform.FolderSync.ForThisPlatform() };
         var loaded = Prefs.Load();
         log.Info($"prefs: {loaded} ({Prefs.Keys.Count} keys)");
 
@@ -70,6 +70,9 @@ internal sealed class GameSession : IDisposable
         services.Set<IAppInfo>(new DesktopAppInfo());
         services.Set<IUrlOpener>(new DesktopUrlOpener(log));
         services.Set<IScreenSettings>(new ScreenSettings());
+
+        // Nothing vibrates on a desktop: the pulses go to the log (a gamepad's rumble would plug in here).
+        services.Set<IHaptics>(new DesktopHaptics(log));
         Language = ScriptLanguage.CreateDefault();
         services.Set(Language);
         RegisterAdsAndAnalytics(args, dataDir, log, device);

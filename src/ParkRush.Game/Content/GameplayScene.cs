@@ -32,6 +32,8 @@ public static partial class GameplayScene
         ctx => ctx.Park = Park.ParkWiring.Build(ctx),
         ctx => Vehicles.BusServiceArea.Build(ctx, ctx.Park?.Layout),
         ctx => Rides.RidesWiring.Build(ctx),
+        ctx => Offers.VisitorOffersArea.Build(ctx),
+        Offers.OffersWiring.Build,
         Screens.GameplayScreens.Build,
         HireWiring.Build,
         PlaceTutorialCourse,
@@ -124,6 +126,15 @@ public static partial class GameplayScene
         ];
 
         public static readonly Vector3[] Flowers = [new(-4.2f, 0f, 4.2f), new(4.2f, 0f, 4.2f), new(-4.2f, 0f, -4.2f), new(4.2f, 0f, -4.2f)];
+    }
+
+    /// <summary>Turns a burst into confetti: paper flakes that tumble and drift down slowly.</summary>
+    internal static void ConfettiFlakes(ParticleBurst burst)
+    {
+        burst.Style = ParticleStyle.Flakes;
+        burst.Gravity = new Vector3(0f, -4.5f, 0f);
+        burst.Size = 0.16f;
+        burst.Lifetime = 1.9f;
     }
 
     /// <summary>The small palette of the gameplay scene's own models.</summary>
