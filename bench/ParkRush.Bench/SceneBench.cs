@@ -83,7 +83,7 @@ internal static class SceneBench
         var figures = new List<(int Agents, double Mean)>();
         foreach (int factor in new[] { 1, 4, 10 })
         {
-            var real = RealScene.Create(population: factor).Load().Fill(240);
+            var real = RealScene.Create(population: factor).Load().Fill(600);
             Settle(real, 20);
             int agents = real.Scene.GetSystem<NavigationSystem>().Agents.Count;
             var run = Measure(real, 600);
