@@ -284,9 +284,11 @@ public class RenderingTests
         var scene = TestScenes.Create(out _);
         var near = scene.CreateObject("Near").AddComponent<WorldText>();
         near.Text = "NEAR";
+        near.Size = 2f;
         near.Transform.Position = new Vector3(0, 0, 5);
         var far = scene.CreateObject("Far").AddComponent<WorldText>();
         far.Text = "FAR";
+        far.Size = 2f;
         far.Transform.Position = new Vector3(0, 0, 20);
         var behind = scene.CreateObject("Behind").AddComponent<WorldText>();
         behind.Text = "BEHIND";
@@ -314,5 +316,92 @@ public class RenderingTests
         var nearCall = painter.Calls.Last(c => c.Text == "NEAR");
         var farCall = painter.Calls.Last(c => c.Text == "FAR");
         Assert.Equal(4f * farCall.Value, nearCall.Value, 2);
+    }
+
+    [Fact]
+    public void A_small_world_label_is_drawn_no_smaller_than_legible_and_a_sign_keeps_its_world_size()
+    {
+        var scene = TestScenes.Create(out _);
+        var label = scene.CreateObject("Label").AddComponent<WorldText>();
+        label.Text = "PAD";
+        label.Size = 0.4f;
+        label.Transform.Position = new Vector3(0, 0, 20);
+        var sign = scene.CreateObject("Sign").AddComponent<WorldText>();
+        sign.Text = "SIGN";
+        sign.Size = 0.4f;
+        sign.SignNormal = -Vector3.UnitZ;
+        sign.Transform.Position = new Vector3(0, 0, 20);
+
+        var overlay = new WorldOverlay();
+        var view = LookingAlongZ(Vector3.Zero);
+        overlay.Collect(view, [label, sign], []);
+
+        float world = 0.4f * view.PixelsPerUnit(20f);
+        Assert.True(world < 16f, "the fixture's label should be below the legible size on its own");
+        Assert.Equal(16f, overlay.Items.Single(i => i.Item == label).Pixels, 2);
+        Assert.Equal(world, overlay.Items.Single(i => i.Item == sign).Pixels, 2);
+    }
+
+    [Fact]
+    public void A_label_never_covers_its_badge_or_a_neighbours_label()
+    {
+        var scene = TestScenes.Create(out _);
+        var pad = scene.CreateObject("Pad");
+        pad.Transform.Position = new Vector3(0, 0, 12);
+        var badge = pad.AddComponent<Billboard>();
+        badge.Icon = Icons.People;
+        badge.Size = 0.9f;
+        badge.Offset = new Vector3(0, 0.3f, 0);
+        var title = pad.AddComponent<WorldText>();
+        title.Text = "NEW LANE";
+        title.Size = 0.4f;
+        var neighbour = scene.CreateObject("Neighbour").AddComponent<WorldText>();
+        neighbour.Text = "UNLOCK CAROUSEL 70";
+        neighbour.Size = 0.4f;
+        neighbour.Transform.Position = new Vector3(0.3f, -0.1f, 12.5f);
+
+        var overlay = new WorldOverlay();
+        var painter = new RecordingPainter();
+        var view = LookingAlongZ(Vector3.Zero);
+        overlay.Collect(view, [title, neighbour], [badge], painter);
+
+        var rects = overlay.Items.Select(i => WorldOverlay.Footprint(painter, i.Item, i.Screen, i.Pixels)).ToList();
+        Assert.Equal(3, rects.Count);
+        for (int i = 0; i < rects.Count; i++)
+        {
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                var overlap = rects[i].Intersect(rects[j]);
+                Assert.False(overlap.Width > 0.5f && overlap.Height > 0.5f, $"{overlay.Items[i].Item.Owner.Name} covers {overlay.Items[j].Item.Owner.Name}");
+            }
+        }
+
+        // Without a painter to measure with, nothing moves: the fixture does overlap on its own.
+        overlay.Collect(view, [title, neighbour], [badge]);
+        var unmoved = overlay.Items.Select(i => WorldOverlay.Footprint(painter, i.Item, i.Screen, i.Pixels)).ToList();
+        Assert.Contains(unmoved, a => unmoved.Any(b => a != b && a.Intersect(b).Width > 0.5f && a.Intersect(b).Height > 0.5f));
+    }
+
+    [Fact]
+    public void A_countdown_above_the_view_is_brought_back_below_the_top_band_and_a_plain_label_is_not()
+    {
+        var scene = TestScenes.Create(out _);
+        var countdown = scene.CreateObject("Countdown").AddComponent<WorldText>();
+        countdown.Text = "01:59";
+        countdown.KeepInView = true;
+        countdown.Transform.Position = new Vector3(0, 30, 12);
+        var plain = scene.CreateObject("Plain").AddComponent<WorldText>();
+        plain.Text = "FAR UP";
+        plain.Transform.Position = new Vector3(0, 30, 12);
+
+        var overlay = new WorldOverlay();
+        var view = LookingAlongZ(Vector3.Zero);
+        Assert.True(view.TryProject(countdown.WorldPosition, out var seen, out _) && seen.Y < 0, "the fixture's point should be above the window");
+        overlay.Collect(view, [countdown, plain], []);
+
+        var kept = Assert.Single(overlay.Items);
+        Assert.Same(countdown, kept.Item);
+        Assert.True(kept.Screen.Y >= view.ScreenSize.Y * overlay.KeptBelowTop && kept.Screen.Y <= view.ScreenSize.Y, $"kept at {kept.Screen}");
+        Assert.True(WorldOverlay.IsKeptInView(kept.Item));
     }
 }

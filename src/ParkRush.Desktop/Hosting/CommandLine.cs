@@ -54,6 +54,9 @@ internal sealed class HostArguments
 
     public int WindowHeight { get; set; } = 720;
 
+    /// <summary>Whether --window chose the size (else the size saved by the settings is used, when there is one).</summary>
+    public bool WindowSizeGiven { get; set; }
+
     public string? DumpState { get; set; }
 
     public string? Script { get; set; }
@@ -174,6 +177,7 @@ internal static class CommandLine
                     break;
                 case "--window":
                     (result.WindowWidth, result.WindowHeight) = WindowSize(Value(args, ref i));
+                    result.WindowSizeGiven = true;
                     break;
                 case "--dump-state":
                     result.DumpState = FullPath("--dump-state", Value(args, ref i));

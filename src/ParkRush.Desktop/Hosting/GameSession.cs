@@ -70,6 +70,7 @@ internal sealed class GameSession : IDisposable
         services.Set<IAppInfo>(new DesktopAppInfo());
         services.Set<IUrlOpener>(new DesktopUrlOpener(log));
         services.Set<IScreenSettings>(new ScreenSettings());
+        services.Set(Window);
 
         // Nothing vibrates on a desktop: the pulses go to the log (a gamepad's rumble would plug in here).
         services.Set<IHaptics>(new DesktopHaptics(log));
@@ -110,8 +111,16 @@ internal sealed class GameSession : IDisposable
     }
 
     /// <summary>Whether the run is over: --seconds reached, the script said quit, or a headless script ran out with no --seconds.</summary>
+    /// <summary>The window's settings as the game chose them (applied by the window host).</summary>
+    public DesktopWindow Window { get; } = new();
+
     public bool ShouldStop()
     {
+        if (Window.QuitRequested)
+        {
+            return true;
+        }
+
         if (_args.Seconds is double seconds && Clock.Time >= seconds - 1e-9)
         {
             return true;

@@ -9,7 +9,9 @@ using ParkRush.Engine.Diagnostics;
 using ParkRush.Engine.Input;
 using ParkRush.Engine.Interface;
 using ParkRush.Engine.Rendering;
+using ParkRush.Engine.Services;
 using ParkRush.Engine.Time;
+using ParkRush.Game.UI;
 using Raylib_cs;
 
 namespace ParkRush.Desktop.Hosting;
@@ -40,8 +42,10 @@ internal static class WindowHost
         // Raylib's own F12 capture writes into the folder that is current when the window opens: make that
         // the data folder, so nothing lands where the game was started from.
         Directory.SetCurrentDirectory(dataDir);
+        // No multisampling: on the software renderer it halves the frame rate. Smoothing is a setting instead.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(args.WindowWidth, args.WindowHeight, "ParkRush");
+        var size = args.WindowSizeGiven ? null : DesktopSettings.SavedWindowSize(session.Prefs);
+        Raylib.InitWindow(size is { } saved ? (int)saved.X : args.WindowWidth, size is { } savedH ? (int)savedH.Y : args.WindowHeight, "ParkRush");
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened (see parkrush.log for the graphics driver's messages).");
@@ -55,9 +59,13 @@ internal static class WindowHost
         using var audio = new RaylibAudioBackend(log);
         using var renderer = new SceneRenderer(log);
         using var painter = new RaylibInterfacePainter(log);
-        var overlay = new WorldOverlay();
+        using var edges = new EdgeSmoothing();
         var pending = new List<string>();
         var shots = new Queue<ScreenshotRequest>(args.Screenshots.OrderBy(s => s.Time));
+        var window = session.Window;
+        window.HasWindow = true;
+        bool fullScreen = false;
+        float volume = -1f;
         session.Start(audio);
         if (session.Script != null)
         {
@@ -83,19 +91,25 @@ internal static class WindowHost
                 var input = session.Scene.Input;
                 if (input.WasKeyPressed(Key.F11))
                 {
-                    Raylib.ToggleBorderlessWindowed();
+                    window.FullScreen = !window.FullScreen;
                 }
 
                 session.Scene.RunFrame(lastFrame);
+                ApplyWindowSettings(window, ref fullScreen, ref volume);
                 audio.Update((float)lastFrame);
 
                 Raylib.BeginDrawing();
                 var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                renderer.Draw(session.Scene, screen, args.ClearOnly);
-                if (!args.ClearOnly && renderer.View is { } view)
+                bool smooth = window.SmoothEdges && edges.IsReady && !args.ClearOnly;
+                if (smooth)
                 {
-                    overlay.Paint(view, renderer.List.Texts, renderer.List.Billboards, painter);
-                    renderer.Stats.Labels = overlay.LastDrawn;
+                    edges.Begin(screen);
+                }
+
+                renderer.Draw(session.Scene, screen, args.ClearOnly, painter);
+                if (smooth)
+                {
+                    edges.End();
                 }
 
                 if (!args.ClearOnly)
@@ -161,12 +175,34 @@ internal static class WindowHost
         {
             pending.Clear();
             renderer.Dispose();
+            edges.Dispose();
             painter.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
         }
 
         return 0;
+    }
+
+    // The settings screen's choices, applied when they change; the window's size goes back for saving.
+    private static void ApplyWindowSettings(DesktopWindow window, ref bool fullScreen, ref float volume)
+    {
+        if (window.FullScreen != fullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullScreen = window.FullScreen;
+        }
+
+        if (window.MasterVolume != volume)
+        {
+            volume = window.MasterVolume;
+            Raylib.SetMasterVolume(volume);
+        }
+
+        if (!fullScreen)
+        {
+            window.WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
     }
 
     private static double SecondsSinceProcessStart()

@@ -26,7 +26,11 @@ internal static class RaylibInput
         (Key.F12, [KeyboardKey.F12]),
     ];
 
-    /// <summary>Reads the window's keyboard and mouse.</summary>
+    // Below this a stick is resting: old pads drift.
+    private const float StickDeadZone = 0.2f;
+
+    /// <summary>Reads the window's keyboard, mouse and the first connected gamepad (looked for every frame, so one
+    /// plugged in or pulled out while playing is picked up at once).</summary>
     public static void FeedFromWindow(InputState input, ScriptPlayer? script)
     {
         input.BeginFrame();
@@ -34,6 +38,8 @@ internal static class RaylibInput
         input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         input.ScrollDelta = Raylib.GetMouseWheelMove();
         script?.Step();
+        var pad = ReadGamepad();
+        input.StickMove = pad.Stick;
         foreach (var (key, physical) in Map)
         {
             bool down = script?.IsKeyHeld(key) == true;
@@ -42,7 +48,46 @@ internal static class RaylibInput
                 down |= Raylib.IsKeyDown(p);
             }
 
+            // South is a dialog's default button and, held, the drive; east closes the top screen; a trigger drives.
+            down |= key switch
+            {
+                Key.Enter => pad.South,
+                Key.Space => pad.South || pad.Trigger,
+                Key.Escape => pad.East,
+                _ => false,
+            };
             input.SetKey(key, down);
         }
+    }
+
+    private static (System.Numerics.Vector2 Stick, bool South, bool East, bool Trigger) ReadGamepad()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            if (!Raylib.IsGamepadAvailable(i))
+            {
+                continue;
+            }
+
+            var stick = new System.Numerics.Vector2(Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftY));
+            stick = DeadZone(stick);
+            bool trigger = Raylib.GetGamepadAxisMovement(i, GamepadAxis.RightTrigger) > 0.3f || Raylib.IsGamepadButtonDown(i, GamepadButton.RightTrigger2);
+            return (stick, Raylib.IsGamepadButtonDown(i, GamepadButton.RightFaceDown), Raylib.IsGamepadButtonDown(i, GamepadButton.RightFaceRight), trigger);
+        }
+
+        return (default, false, false, false);
+    }
+
+    /// <summary>A stick inside the dead zone reads zero; outside it the rest is stretched back to 0..1.</summary>
+    public static System.Numerics.Vector2 DeadZone(System.Numerics.Vector2 stick)
+    {
+        float length = stick.Length();
+        if (length <= StickDeadZone || !float.IsFinite(length))
+        {
+            return default;
+        }
+
+        float scaled = MathF.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+        return stick / length * scaled;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ParkRush.Engine.Core;
 using ParkRush.Engine.Diagnostics;
+using ParkRush.Engine.Interface;
 using ParkRush.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = ParkRush.Engine.Rendering.Color;
@@ -23,6 +24,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly SceneRenderList _list = new();
     private readonly List<RenderInstance> _scratch = new();
     private readonly HashSet<string> _missingMeshes = new(StringComparer.Ordinal);
+    private readonly OcclusionFade _fade = new();
+    private readonly WorldLabelPass _labels = new();
     private Shader _shader;
     private Material _material;
     private int _locLightDir, _locLightColor, _locAmbient, _locUnlit, _locFogColor, _locCameraPos, _locFogRange;
@@ -57,8 +60,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The view of the last frame, if a camera was found.</summary>
     public ViewProjection? View { get; private set; }
 
-    /// <summary>Draws the frame's 3D part; the caller is between BeginDrawing and EndDrawing.</summary>
-    public void Draw(Scene scene, Vector2 screenSize, bool clearOnly)
+    /// <summary>
+    /// Draws the frame's 3D part, with the world's labels through <paramref name="labelPainter"/> when given; the
+    /// caller is between BeginDrawing and EndDrawing.
+    /// </summary>
+    public void Draw(Scene scene, Vector2 screenSize, bool clearOnly, IInterfacePainter? labelPainter = null)
     {
         Stats.BeginFrame();
         _list.Gather(scene);
@@ -83,6 +89,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             batch.Count = 0;
         }
 
+        _fade.Begin(scene, view);
         CollectMeshes(view);
         CollectShadows(view);
         CollectPlanes(view);
@@ -114,6 +121,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         Rlgl.EnableDepthMask();
+        if (labelPainter != null)
+        {
+            _labels.Draw(view, _list, labelPainter);
+            Stats.Labels = _labels.LastDrawn;
+        }
+
         Raylib.EndMode3D();
     }
 
@@ -164,13 +177,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
             var mesh = Upload(data);
             var matrix = renderer.DrawMatrix;
-            if (!view.IntersectsSphere(matrix.Translation, mesh.RadiusUnder(matrix)))
+            float radius = mesh.RadiusUnder(matrix);
+            if (!view.IntersectsSphere(matrix.Translation, radius))
             {
                 Stats.Culled++;
                 continue;
             }
 
-            Add(mesh, renderer.Lit, renderer.Color, matrix);
+            Add(mesh, renderer.Lit, _fade.Apply(renderer, data, matrix, radius, renderer.Color), matrix);
         }
     }
 

@@ -84,6 +84,12 @@ public sealed class InputState
     /// </summary>
     public bool PointerOverInterface { get; set; }
 
+    /// <summary>
+    /// A gamepad's left stick this frame (x right, y up, each -1..1, dead zone already applied); zero with no
+    /// gamepad. It walks the player like the on-screen joystick.
+    /// </summary>
+    public Vector2 StickMove { get; set; }
+
     /// <summary>Mouse-wheel movement this frame in notches; positive scrolls toward the top of a list. Cleared by <see cref="BeginFrame"/>.</summary>
     public float ScrollDelta { get; set; }
 
@@ -143,7 +149,7 @@ public sealed class InputState
     {
         get
         {
-            var v = ScriptedMove;
+            var v = ScriptedMove + StickMove;
             if (IsKeyDown(Key.W) || IsKeyDown(Key.Up))
             {
                 v.Y += 1;

@@ -21,6 +21,12 @@ public sealed class Canvas : UiComponent
     /// <summary>0 scales with the width, 1 with the height, in between blends them.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>
+    /// The least room, in reference units, the canvas keeps on each axis: a narrow or short window shrinks the
+    /// scale rather than letting edge-anchored elements run into each other. Zero on an axis for no limit.
+    /// </summary>
+    public Vector2 MinimumSizeInUnits { get; set; }
+
     /// <summary>Draw order among canvases; higher is on top.</summary>
     public int SortOrder { get; set; }
 
@@ -61,6 +67,16 @@ public sealed class Canvas : UiComponent
     internal void LayoutRoot(Vector2 screenSize)
     {
         ScaleFactor = ComputeScale(screenSize, ReferenceResolution, MatchWidthOrHeight);
+        if (MinimumSizeInUnits.X > 0 && screenSize.X > 0)
+        {
+            ScaleFactor = MathF.Min(ScaleFactor, screenSize.X / MinimumSizeInUnits.X);
+        }
+
+        if (MinimumSizeInUnits.Y > 0 && screenSize.Y > 0)
+        {
+            ScaleFactor = MathF.Min(ScaleFactor, screenSize.Y / MinimumSizeInUnits.Y);
+        }
+
         Rect.SetRoot(screenSize, ScaleFactor);
     }
 }

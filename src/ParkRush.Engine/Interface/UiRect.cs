@@ -33,6 +33,15 @@ public sealed class UiRect : Component
     /// <summary>Size added to the anchor span, in reference units; with equal anchors it is the size. Default 100 x 100.</summary>
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
+    /// <summary>
+    /// Elements this one keeps below when they are shown and in its way (a column of corner controls that grows
+    /// with whatever else is up there); they must be laid out before it (earlier in the tree).
+    /// </summary>
+    public List<UiRect> StackBelow { get; } = new();
+
+    /// <summary>The room kept under the <see cref="StackBelow"/> elements, in reference units.</summary>
+    public float StackGap { get; set; } = 10f;
+
     /// <summary>Whether children are drawn and hit only inside this rectangle (scroll views, masks).</summary>
     public bool ClipsChildren { get; set; }
 
@@ -130,6 +139,22 @@ public sealed class UiRect : Component
         var pivotAt = reference + (offset * unitScale);
         size = Vector2.Max(Vector2.Zero, size * own);
         var pos = pivotAt - (size * Pivot);
+        for (int i = 0; i < StackBelow.Count; i++)
+        {
+            var above = StackBelow[i];
+            if (above == null || !above.IsLive() || !above.Owner.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var r = above.ScreenRect;
+            float below = r.Bottom + (StackGap * unitScale.Y);
+            if (r.Width > 0 && pos.X < r.Right && pos.X + size.X > r.X && pos.Y < below && pos.Y + size.Y > r.Y)
+            {
+                pos.Y = below;
+            }
+        }
+
         ScreenRect = new ScreenRect(pos.X, pos.Y, size.X, size.Y);
         PixelScale = unitScale * own;
     }

@@ -24,6 +24,12 @@ public sealed class UiScrollView : UiPointerHandler
     /// <summary>Reference units scrolled per wheel notch. Default 60.</summary>
     public float WheelStep { get; set; } = 60f;
 
+    /// <summary>Whether a thin bar at the right edge shows how far the list goes and where the view is in it.</summary>
+    public bool ShowScrollBar { get; set; } = true;
+
+    /// <summary>The scroll bar's thumb colour.</summary>
+    public Rendering.Color ScrollBarColor { get; set; } = new(120, 128, 150, 200);
+
     /// <summary>Whether a drag is scrolling the view.</summary>
     public bool IsDragging { get; private set; }
 
@@ -65,6 +71,25 @@ public sealed class UiScrollView : UiPointerHandler
 
     /// <inheritdoc/>
     protected internal override void OnDisable() => IsDragging = false;
+
+    /// <inheritdoc/>
+    protected internal override void Paint(in UiPaintContext context)
+    {
+        var r = context.Rect;
+        if (!ShowScrollBar || MaxScroll <= 0f || r.Height <= 0f)
+        {
+            return;
+        }
+
+        // The thumb's share of the track is the view's share of the list.
+        float unit = context.Scale.Y > 0 ? context.Scale.Y : 1f;
+        float total = (MaxScroll * unit) + r.Height;
+        float thumb = MathF.Max(r.Height * r.Height / total, 24f * context.UniformScale);
+        float top = r.Y + ((r.Height - thumb) * (ScrollPosition / MaxScroll));
+        float width = 6f * context.UniformScale;
+        var at = new System.Numerics.Vector2(r.Right - width - (3f * context.UniformScale), top);
+        context.Painter.FillRoundedRect(at, new System.Numerics.Vector2(width, thumb), width / 2f, context.Apply(ScrollBarColor));
+    }
 
     internal void ApplyToContent()
     {

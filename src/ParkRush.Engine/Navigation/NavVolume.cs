@@ -130,6 +130,12 @@ public sealed class NavObstacle : NavVolume
 {
     private float _clearance = 0.25f;
 
+    /// <summary>
+    /// Whether the player's walk stops at it too (a solid prop: a planter, a bench, a lamp post), not only the
+    /// visitors' paths. Off for the invisible volumes that only shape where visitors go.
+    /// </summary>
+    public bool BlocksPlayer { get; set; }
+
     /// <summary>Extra blocked margin around the footprint, in metres (default 0.25).</summary>
     public float Clearance
     {

@@ -138,6 +138,26 @@ public sealed partial class NavigationSystem : ISceneSystem, IWalkableSurface
         Version++;
     }
 
+    /// <summary>
+    /// Whether the point's X/Z lies inside an active obstacle's footprint with its clearance (with
+    /// <paramref name="playerOnly"/>, only obstacles that block the player).
+    /// </summary>
+    public bool IsInsideObstacle(Vector3 point, bool playerOnly = false)
+    {
+        EnsureBuilt();
+        var p = new Vector2(point.X, point.Z);
+        for (int i = 0; i < _obstaclePrints.Count && i < _obstacles.Count; i++)
+        {
+            var print = _obstaclePrints[i];
+            if ((!playerOnly || _obstacles[i].BlocksPlayer) && p.X >= print.Min.X && p.Y >= print.Min.Y && p.X <= print.Max.X && p.Y <= print.Max.Y && print.Contains(p))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Whether the cell under the point's X/Z is walkable.</summary>
     public bool IsWalkable(Vector3 point)
     {

@@ -11,6 +11,24 @@ public sealed class Camera : RenderedComponent
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 45f;
 
+    /// <summary>
+    /// The least horizontal field of view in degrees (0 for none): in a tall window the vertical field widens
+    /// until the sides still show this much, so a portrait window does not crop the world to a slit.
+    /// </summary>
+    public float MinHorizontalFieldOfView { get; set; }
+
+    /// <summary>The vertical field of view used on a screen of <paramref name="aspect"/> (width over height).</summary>
+    public float FieldOfViewFor(float aspect)
+    {
+        if (MinHorizontalFieldOfView <= 0f || aspect <= 0f)
+        {
+            return FieldOfView;
+        }
+
+        float minVertical = 2f * MathF.Atan(MathF.Tan(MinHorizontalFieldOfView * MathF.PI / 360f) / aspect) * 180f / MathF.PI;
+        return MathF.Min(MathF.Max(FieldOfView, minVertical), 120f);
+    }
+
     /// <summary>Near clip distance.</summary>
     public float Near { get; set; } = 0.3f;
 

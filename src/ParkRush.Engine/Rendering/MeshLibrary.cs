@@ -24,6 +24,31 @@ public sealed class MeshData
 
     /// <summary>Number of triangles.</summary>
     public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>The smallest box in the mesh's own axes holding every vertex (worked out once).</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            if (_bounds is { } known)
+            {
+                return known;
+            }
+
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var p in Positions)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+
+            _bounds = Positions.Length > 0 ? (min, max) : (Vector3.Zero, Vector3.Zero);
+            return _bounds.Value;
+        }
+    }
+
+    private (Vector3 Min, Vector3 Max)? _bounds;
 }
 
 /// <summary>Named custom meshes, registered by the game's content and uploaded once by the renderer.</summary>

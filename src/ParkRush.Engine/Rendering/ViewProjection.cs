@@ -45,7 +45,7 @@ public readonly struct ViewProjection
 
     /// <summary>The view of <paramref name="camera"/> at its object's world transform.</summary>
     public static ViewProjection For(Camera camera, Vector2 screenSize) =>
-        new(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.Near, camera.Far, screenSize);
+        new(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfViewFor(screenSize.Y > 0 ? screenSize.X / screenSize.Y : 1f), camera.Near, camera.Far, screenSize);
 
     /// <summary>Screen size in pixels.</summary>
     public Vector2 ScreenSize { get; }

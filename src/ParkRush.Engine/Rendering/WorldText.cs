@@ -35,6 +35,15 @@ public sealed class WorldText : RenderedComponent
     /// <summary>Beyond this distance from the camera the label is not drawn.</summary>
     public float MaxDistance { get; set; } = 120f;
 
+    /// <summary>Whether the label is brought back inside the view (below the HUD's top band) when its point is not, and drawn over the scene: a countdown that must be read.</summary>
+    public bool KeepInView { get; set; }
+
+    /// <summary>
+    /// For lettering on a sign: the direction the sign's face looks, in the object's own axes. The text then lies
+    /// on that face (world-sized, upright) instead of turning to the camera. Null for a label.
+    /// </summary>
+    public Vector3? SignNormal { get; set; }
+
     /// <summary>The anchor point in world space; the text is centred on it.</summary>
     public Vector3 WorldPosition => Transform.Position + Offset;
 }
@@ -80,6 +89,9 @@ public sealed class Billboard : RenderedComponent
 
     /// <summary>Offset from the object, in world space.</summary>
     public Vector3 Offset { get; set; }
+
+    /// <summary>Whether the billboard is brought back inside the view when its point is not, and drawn over the scene.</summary>
+    public bool KeepInView { get; set; }
 
     /// <summary>Beyond this distance from the camera the billboard is not drawn.</summary>
     public float MaxDistance { get; set; } = 120f;

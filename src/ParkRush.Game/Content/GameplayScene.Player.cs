@@ -2,6 +2,7 @@ using System.Numerics;
 using ParkRush.Engine.Animation;
 using ParkRush.Engine.Core;
 using ParkRush.Engine.Motion;
+using ParkRush.Engine.Navigation;
 using ParkRush.Engine.Physics;
 using ParkRush.Engine.Rendering;
 using ParkRush.Game.Gameplay;
@@ -15,19 +16,27 @@ public static partial class GameplayScene
     internal static readonly HumanoidLook OwnerLook = new(new Color(246, 206, 168), new Color(38, 92, 214), new Color(36, 42, 66), new Color(92, 56, 30));
 
     // Camera rig: the camera sits up and behind the player, looking down into the park (+Z is "up the screen").
-    internal static readonly Vector3 CameraOffset = new(0f, 15f, -13.5f);
+    internal static readonly Vector3 CameraOffset = new(0f, 16f, -13f);
+
+    // The camera looks this far ahead of the player, so more of the park up the screen is in view than behind.
+    internal const float CameraLookAhead = 2.5f;
     internal const float CameraFieldOfView = 40f;
+
+    // A tall window keeps at least this much of the park across.
+    internal const float CameraMinHorizontalFieldOfView = 52f;
     internal const float CameraSmoothTime = 0.15f;
     internal static readonly Vector3 VehicleCameraOffset = new(0f, 15f, -15f);
     internal static readonly Color Sky = new(150, 208, 240);
 
     private static readonly Vector3 TrolleyAhead = new(0f, 0f, 1.05f);
-    private const int TrolleyItems = 6;
+
+    // Six goods to a layer, stacked as high as one trolley trip brings (ice cream, drinks, food, gifts).
+    private const int TrolleyLayerItems = 6;
 
     /// <summary>The camera's rotation for an offset: looking from the offset back at the point it offsets.</summary>
     internal static Quaternion LookDownFrom(Vector3 offset)
     {
-        var dir = new Vector3(0f, 1f, 0f) - offset;
+        var dir = new Vector3(0f, 1f, CameraLookAhead) - offset;
         float pitch = MathF.Atan2(-dir.Y, new Vector2(dir.X, dir.Z).Length());
         float yaw = MathF.Atan2(dir.X, dir.Z);
         return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
@@ -38,6 +47,7 @@ public static partial class GameplayScene
         var scene = world.Scene;
         var player = world.CreateChild("Player", Layout.PlayerStart);
         player.Tag = "Player";
+        player.AddComponent<SightFocus>();
         var modelRoot = player.CreateChild("player_ModelRoot");
 
         // The owner greets the player at the start, facing the camera; the first step turns them round.
@@ -61,6 +71,9 @@ public static partial class GameplayScene
         walker.TurnTarget = modelRoot;
         walker.Animator = animator;
         walker.WalkingBool = "isWalking";
+
+        // Props, booths and blocking fences stop the owner's step (it slides along them); the ground itself is free.
+        walker.Surface = new ObstacleSurface(scene.GetSystem<NavigationSystem>());
         input.walker = walker;
 
         var body = player.AddComponent<BoxCollider>();
@@ -180,17 +193,17 @@ public static partial class GameplayScene
     private static void BuildTrolleys(SceneObject modelRoot, PlayerTransportaionHandler rig)
     {
         (rig.iceCreamTrolly, rig.iceCreamTrolly_LeftHandPos, rig.iceCreamTrolly_RightHandPos) =
-            Trolley(modelRoot, "iceCreamTrolly", Palette.IceCreamCart, rig.iceCreams, rig.iceCreamsPointsInTrolly, IceCream);
+            Trolley(modelRoot, "iceCreamTrolly", Palette.IceCreamCart, rig.iceCreams, rig.iceCreamsPointsInTrolly, IceCream, Game.Stalls.StallKind.DeliveryCount[0], 0.3f);
         (rig.cokeTrolly, rig.cokeTrolly_LeftHandPos, rig.cokeTrolly_RightHandPos) =
-            Trolley(modelRoot, "cokeTrolly", Palette.DrinksCart, rig.cokeBottles, rig.cokePointsInTrolly, Bottle);
+            Trolley(modelRoot, "cokeTrolly", Palette.DrinksCart, rig.cokeBottles, rig.cokePointsInTrolly, Bottle, Game.Stalls.StallKind.DeliveryCount[1], 0.27f);
         (rig.foodTrolly, rig.foodTrolly_LeftHandPos, rig.foodTrolly_RightHandPos) =
-            Trolley(modelRoot, "foodTrolly", Palette.FoodCart, rig.hotDogs, rig.hotDogsPointInTrolly, HotDog);
+            Trolley(modelRoot, "foodTrolly", Palette.FoodCart, rig.hotDogs, rig.hotDogsPointInTrolly, HotDog, Game.Stalls.StallKind.DeliveryCount[2], 0.11f);
         (rig.giftTrolly, rig.giftTrolly_LeftHandPos, rig.giftTrolly_RightHandPos) =
-            Trolley(modelRoot, "giftTrolly", Palette.GiftsCart, rig.gifts, rig.giftsPointInTrolly, Gift);
+            Trolley(modelRoot, "giftTrolly", Palette.GiftsCart, rig.gifts, rig.giftsPointInTrolly, Gift, Game.Stalls.StallKind.DeliveryCount[3], 0.19f);
     }
 
-    // A hand cart pushed in front of the player: a tub on four wheels, a handle bar, places for six items.
-    private static (SceneObject Trolley, Transform Left, Transform Right) Trolley(SceneObject modelRoot, string name, Color color, List<SceneObject> items, List<Transform> points, Action<SceneObject> buildItem)
+    // A hand cart pushed in front of the player: a tub on four wheels, a handle bar, places for its goods in layers.
+    private static (SceneObject Trolley, Transform Left, Transform Right) Trolley(SceneObject modelRoot, string name, Color color, List<SceneObject> items, List<Transform> points, Action<SceneObject> buildItem, int count, float layerHeight)
     {
         var trolley = modelRoot.CreateChild(name, TrolleyAhead);
         Part(trolley, MeshShape.Cube, color, new Vector3(0.9f, 0.42f, 0.8f), new Vector3(0f, 0.55f, 0.15f));
@@ -205,11 +218,13 @@ public static partial class GameplayScene
         Part(trolley, MeshShape.Cube, Palette.Metal, new Vector3(0.82f, 0.05f, 0.05f), new Vector3(0f, 1.08f, -0.34f));
         var left = trolley.CreateChild("LeftHandPos", new Vector3(-0.3f, 1.08f, -0.34f)).Transform;
         var right = trolley.CreateChild("RightHandPos", new Vector3(0.3f, 1.08f, -0.34f)).Transform;
-        for (int i = 0; i < TrolleyItems; i++)
+        for (int i = 0; i < count; i++)
         {
-            float x = ((i % 3) - 1) * 0.27f;
-            float z = 0.15f + (((i / 3) - 0.5f) * 0.32f);
-            var point = trolley.CreateChild($"Point{i}", new Vector3(x, 0.78f, z));
+            int slot = i % TrolleyLayerItems;
+            float x = ((slot % 3) - 1) * 0.27f;
+            float z = 0.15f + (((slot / 3) - 0.5f) * 0.32f);
+            float y = 0.78f + ((i / TrolleyLayerItems) * layerHeight);
+            var point = trolley.CreateChild($"Point{i}", new Vector3(x, y, z));
             points.Add(point.Transform);
             var item = point.CreateChild($"Item{i}");
             buildItem(item);
@@ -221,25 +236,25 @@ public static partial class GameplayScene
         return (trolley, left, right);
     }
 
-    private static void IceCream(SceneObject item)
+    internal static void IceCream(SceneObject item)
     {
         Part(item, MeshShape.Cone, Palette.Wafer, new Vector3(0.14f, 0.22f, 0.14f), new Vector3(0f, 0.11f, 0f), new Vector3(180f, 0f, 0f));
         Part(item, MeshShape.Sphere, Palette.Scoop, new Vector3(0.17f, 0.15f, 0.17f), new Vector3(0f, 0.25f, 0f));
     }
 
-    private static void Bottle(SceneObject item)
+    internal static void Bottle(SceneObject item)
     {
         Part(item, MeshShape.Cylinder, Palette.Cola, new Vector3(0.11f, 0.26f, 0.11f), new Vector3(0f, 0.13f, 0f));
         Part(item, MeshShape.Cylinder, Color.White, new Vector3(0.115f, 0.07f, 0.115f), new Vector3(0f, 0.14f, 0f), lit: false);
     }
 
-    private static void HotDog(SceneObject item)
+    internal static void HotDog(SceneObject item)
     {
         Part(item, MeshShape.Cube, Palette.Wafer, new Vector3(0.22f, 0.07f, 0.1f), new Vector3(0f, 0.04f, 0f));
         Part(item, MeshShape.Cube, Palette.Sausage, new Vector3(0.26f, 0.05f, 0.05f), new Vector3(0f, 0.09f, 0f));
     }
 
-    private static void Gift(SceneObject item)
+    internal static void Gift(SceneObject item)
     {
         Part(item, MeshShape.Cube, Palette.GiftBox, new Vector3(0.2f, 0.18f, 0.2f), new Vector3(0f, 0.09f, 0f));
         Part(item, MeshShape.Cube, Palette.Gold, new Vector3(0.21f, 0.19f, 0.04f), new Vector3(0f, 0.09f, 0f), lit: false);
@@ -257,6 +272,7 @@ public static partial class GameplayScene
         var camObject = parent.CreateChild("player_Cam");
         var cam = camObject.AddComponent<Camera>();
         cam.FieldOfView = CameraFieldOfView;
+        cam.MinHorizontalFieldOfView = CameraMinHorizontalFieldOfView;
         cam.Background = Sky;
         ctx.Player.GetComponent<PlayerMoveInput>()!.viewCamera = cam;
 
@@ -264,6 +280,7 @@ public static partial class GameplayScene
         vehicleCam.Transform.LocalRotation = LookDownFrom(VehicleCameraOffset);
         var driveCam = vehicleCam.AddComponent<Camera>();
         driveCam.FieldOfView = CameraFieldOfView;
+        driveCam.MinHorizontalFieldOfView = CameraMinHorizontalFieldOfView;
         driveCam.Background = Sky;
         driveCam.Priority = 10;
         var driveFollow = vehicleCam.AddComponent<CameraFollow>();

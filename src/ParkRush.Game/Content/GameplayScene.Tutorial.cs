@@ -39,8 +39,6 @@ public static partial class GameplayScene
     {
         public static readonly Vector2 Panel = new(780f, 178f);
 
-        // Left of the middle, so the drive control in the corner stays clear while the drive is explained.
-        public const float PanelShift = -50f;
         public const float Avatar = 112f;
         public static readonly Vector2 NextButton = new(230f, 58f);
     }
@@ -62,9 +60,8 @@ public static partial class GameplayScene
         var hud = ctx.Hud.Owner;
         var driver = ctx.Driver;
 
-        // Beside the settings control, clear of the park's visitor counter in the corner.
-        var headerAt = Screens.GameplayScreens.HudLayout.TutorialHeader;
-        var header = ui.Panel(hud, "tutorialPlay_Header", UiPlace.At(UiAnchor.TopLeft, headerAt.X, headerAt.Y, 210f, 56f), UiStyle.ButtonYellow);
+        // On the right under the park chip and the broken-ride badge, with the skip control below it.
+        var header = ui.Panel(hud, "tutorialPlay_Header", UiPlace.At(UiAnchor.TopRight, -HudLayout.Edge, HudLayout.BelowCashBar, 210f, 56f), UiStyle.ButtonYellow);
         header.Rounded = 28f;
         ui.Icon(header.Owner, "Icon", Icons.Star, UiPlace.At(UiAnchor.Left, 12f, 0f, 34f, 34f));
         var headerText = ui.Text(header.Owner, "Text", TutorialTexts.Header, UiPlace.Fill(52f, 4f, 14f, 4f), UiStyle.FontLarge, UiStyle.ButtonText, bold: true);
@@ -72,12 +69,30 @@ public static partial class GameplayScene
         header.Owner.SetActive(false);
         driver.tutorialPlay_Header = header.Owner;
 
-        var skip = ui.Button(hud, "skipTutorial_Btn", TutorialTexts.Skip, UiPlace.At(UiAnchor.TopRight, -HudLayout.Edge, HudLayout.Edge + 76f, 220f, 52f), driver.skipTutorial, Icons.ArrowRight, Color.White);
+        // The right-hand column grows down: the header goes under the doubling offer (and its time) when shown.
+        if (hud.FindDescendant("busStopPassengers2XRewarded_Btn") is { } doubling)
+        {
+            header.Rect.StackBelow.Add(doubling.GetComponent<UiRect>()!);
+            if (doubling.FindDescendant("busStopPassengers2XRewarded_TimeTxt")?.GetComponent<UiRect>() is { } time)
+            {
+                header.Rect.StackBelow.Add(time);
+            }
+        }
+
+        var skip = ui.Button(hud, "skipTutorial_Btn", TutorialTexts.Skip, UiPlace.At(UiAnchor.TopRight, -HudLayout.Edge, HudLayout.BelowCashBar + 66f, 220f, 52f), driver.skipTutorial, Icons.ArrowRight, Color.White);
         skip.Owner.FindChild("Icon")!.GetComponent<UiImage>()!.Color = UiStyle.ButtonText;
         skip.Owner.SetActive(false);
         driver.skipTutorial_Btn = skip.Owner;
+        skip.Owner.GetComponent<UiRect>()!.StackBelow.AddRange(header.Rect.StackBelow);
+        skip.Owner.GetComponent<UiRect>()!.StackBelow.Add(header.Rect);
 
-        var panel = ui.Panel(hud, "tutorial_Screen", UiPlace.At(UiAnchor.Bottom, TutorialLayout.PanelShift, -22f, TutorialLayout.Panel.X, TutorialLayout.Panel.Y));
+        var panel = ui.Panel(hud, "tutorial_Screen", UiPlace.At(UiAnchor.BottomLeft, HudLayout.Edge, -HudLayout.Edge, TutorialLayout.Panel.X, TutorialLayout.Panel.Y));
+        var placer = panel.Owner.AddComponent<TutorialPanelPlacer>();
+        placer.panelSize = TutorialLayout.Panel;
+        placer.edge = HudLayout.Edge;
+        placer.driveControlWidth = HudLayout.DriveButton.X + 40f + 12f;
+        placer.topBands = HudLayout.BelowCashBar + 66f + 52f + 12f;
+        placer.keepBelow = skip.Owner.GetComponent<UiRect>();
         panel.Rounded = 24f;
         var avatar = ui.Circle(panel.Owner, "Guide", UiPlace.At(UiAnchor.Left, 22f, -6f, TutorialLayout.Avatar, TutorialLayout.Avatar), UiStyle.Blue);
         avatar.OutlineColor = Color.White;
@@ -91,6 +106,9 @@ public static partial class GameplayScene
         var next = ui.Button(panel.Owner, "tutorialNext_Btn", " ", UiPlace.At(UiAnchor.BottomRight, -22f, -16f, TutorialLayout.NextButton.X, TutorialLayout.NextButton.Y), driver.hideTutorialScreen, Icons.Check, UiStyle.Green);
         panel.Owner.SetActive(false);
         driver.tutorial_Screen = panel.Owner;
+
+        // Over the panel, so the way to an arrow off screen is always seen.
+        ui.Group(hud, "tutorialEdgeArrow", UiPlace.Fill()).Owner.AddComponent<TutorialEdgeArrow>();
         driver.tutorial_Txt = message;
         driver.tutorialNextButton_Txt = next.Owner.FindChild("Label")!.GetComponent<UiText>();
 

@@ -23,6 +23,9 @@ public static partial class GameplayScene
     /// <summary>Sort order of the HUD canvas; screens that must cover it use a higher one.</summary>
     public const int HudSortOrder = 10;
 
+    /// <summary>The least room the HUD and the screens keep, in reference units (wide enough for the top row).</summary>
+    internal static readonly Vector2 HudMinimumUnits = new(1100f, 700f);
+
     /// <summary>Sort order of the modal screens' canvas, above the HUD.</summary>
     public const int ScreensSortOrder = 20;
 
@@ -31,7 +34,8 @@ public static partial class GameplayScene
     [
         ctx => ctx.Park = Park.ParkWiring.Build(ctx),
         ctx => Vehicles.BusServiceArea.Build(ctx, ctx.Park?.Layout),
-        ctx => Rides.RidesWiring.Build(ctx),
+        ctx => ctx.Rides = Rides.RidesWiring.Build(ctx),
+        Stalls.StallsWiring.Build,
         ctx => Offers.VisitorOffersArea.Build(ctx),
         Offers.OffersWiring.Build,
         Screens.GameplayScreens.Build,
@@ -73,6 +77,10 @@ public static partial class GameplayScene
             var canvases = new UiBuilder(scene);
             var hud = canvases.Canvas("HUD", HudSortOrder);
             var screens = canvases.Canvas("Screens", ScreensSortOrder);
+
+            // Narrow and tall windows shrink the interface instead of piling the corners onto each other.
+            hud.MinimumSizeInUnits = HudMinimumUnits;
+            screens.MinimumSizeInUnits = HudMinimumUnits;
             ctx = new GameplaySceneContext(scene, world, hud, screens, driver, player);
             BuildCameraRig(ctx);
             BuildHud(ctx);

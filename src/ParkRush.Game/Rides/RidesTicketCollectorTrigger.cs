@@ -317,7 +317,8 @@ public sealed class RidesTicketCollectorTrigger : GameBehaviour, ICollectorTicke
         // One routine serves the line for as long as it is open, instead of a fresh task per pass.
         while (true)
         {
-            // A: a worn-out ride sends every arrived front visitor away, once a second, served or not.
+            // A: a worn-out or broken ride sends every arrived front visitor away, once a second, served or not;
+            // its own loop serves the point again once the ride is repaired.
             if (IsRefusing)
             {
                 refuseVisitorsWhileRideIsDown();

@@ -12,8 +12,13 @@ namespace ParkRush.Game.Transport;
 public sealed class VehicleCameraRig : Component
 {
     public float height = 17f;
-    public float distance = 24f;
-    public float lookAhead = 6f;
+    public float distance = 28f;
+    public float lookAhead = 8f;
+
+    /// <summary>How much further back and higher the camera goes for each extra section of a long vehicle.</summary>
+    public float backPerSection = 2.4f;
+
+    public float upPerSection = 1.6f;
     public float turnPerSecond = 1.4f;
 
     private float _yaw = float.NaN;
@@ -47,8 +52,12 @@ public sealed class VehicleCameraRig : Component
             _yaw = 0f;
         }
 
+        // A long vehicle (the train bus's sections) widens the view so its tail stays on screen.
+        int sections = Math.Max(1, target.Owner.GetComponent<BusCollisionHandler>()?.BusRunnerController.Length ?? 1);
+        float back = distance + ((sections - 1) * backPerSection);
+        float up = height + ((sections - 1) * upPerSection);
         var ahead = new Vector3(MathF.Sin(_yaw), 0f, MathF.Cos(_yaw));
-        follow.offset = (ahead * (lookAhead - distance)) + new Vector3(0f, height, 0f);
+        follow.offset = (ahead * (lookAhead - back)) + new Vector3(0f, up, 0f);
         if (snap)
         {
             follow.snapToTarget();

@@ -237,7 +237,7 @@ public class AudioPlaybackTests
     public void A_looping_source_with_an_audible_distance_goes_quiet_at_the_device_while_the_camera_is_far_and_comes_back_near()
     {
         var (scene, backend, source) = Setup();
-        var camera = scene.CreateObject("Camera").AddComponent<Rendering.Camera>();
+        var camera = scene.CreateObject("Camera").AddComponent<ParkRush.Engine.Rendering.Camera>();
         source.Transform.Position = new System.Numerics.Vector3(0, 0, 10);
         source.Clip = HalfSecond;
         source.Loop = true;

@@ -85,6 +85,34 @@ public class WidgetTests
         Assert.Equal(0, list.ScrollPosition);
     }
 
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(2, false)]
+    public void A_list_longer_than_its_view_shows_a_scroll_bar_that_follows_the_scroll(int rows, bool bar)
+    {
+        var f = new UiFixture();
+        var list = f.Ui.ScrollList(f.Root, "List", UiPlace.At(UiAnchor.TopLeft, 0, 0, 400, 300), spacing: 0, padding: 0);
+        for (int i = 0; i < rows; i++)
+        {
+            f.Ui.Button(list.Content!.Owner, $"Row{i}", "row", UiPlace.Row(100));
+        }
+
+        // The thumb is the only narrow rounded shape at the list's right edge.
+        List<PaintCall> Thumbs() => f.Draw().OfKind(PaintKind.FillRoundedRect).FindAll(c => c.B.X < 10f && c.A.X > 380f);
+        f.Draw();
+        var top = Thumbs();
+        Assert.Equal(bar ? 1 : 0, top.Count);
+        if (!bar)
+        {
+            return;
+        }
+
+        Assert.Equal(300f * 300f / 1000f, top[0].B.Y, 1);
+        list.ScrollPosition = list.MaxScroll;
+        var end = Thumbs();
+        Assert.Equal(300f, end[0].A.Y + end[0].B.Y, 1);
+    }
+
     [Fact]
     public void A_drag_from_a_button_in_a_list_scrolls_instead_of_clicking_and_clipped_rows_cannot_be_hit()
     {
@@ -115,7 +143,8 @@ public class WidgetTests
 
         var draw = f.Draw();
         Assert.Equal(0, draw.ClipDepth);
-        Assert.Equal(PaintKind.PushClip, draw.Calls.First().Kind);
+        // The list's own scroll bar comes first, then the clip its rows are drawn in.
+        Assert.Equal(PaintKind.PushClip, draw.Calls.SkipWhile(c => c.Kind == PaintKind.FillRoundedRect).First().Kind);
         var texts = draw.Texts();
         Assert.Contains("Row0", texts);
         Assert.Contains("Row3", texts);

@@ -52,8 +52,17 @@ public sealed class ScreenKeyboardTests
         Assert.True(Shown(game.Screens.settingScreen));
         driver.endCameraTour();
 
-        // A canvas over every screen (a rewarded video) keeps the keys to itself.
-        var video = game.Host.Build(() => new UiBuilder(game.Host.Scene).Canvas("VideoOverlay", 1000));
+        // A canvas over every screen showing a full-window card (a rewarded video) keeps the keys to itself; an
+        // always-on canvas whose small notice is hidden (the ad notices) does not.
+        var video = game.Host.Build(() =>
+        {
+            var ui = new UiBuilder(game.Host.Scene);
+            var notices = ui.Canvas("AdsNotices", 1100);
+            ui.Panel(notices.Owner, "notice", UiPlace.At(UiAnchor.Top, 0f, 96f, 560f, 72f)).Owner.SetActive(false);
+            var overlay = ui.Canvas("VideoOverlay", 1000);
+            ui.Panel(overlay.Owner, "Card", UiPlace.Fill());
+            return overlay;
+        });
         game.Tap(Key.Escape);
         Assert.True(Shown(game.Screens.settingScreen));
         video.Owner.SetActive(false);

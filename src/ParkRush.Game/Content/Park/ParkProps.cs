@@ -200,6 +200,7 @@ internal static class ParkProps
         Box(bench, ParkPalette.Metal, new Vector3(0.08f, 0.46f, 0.46f), new Vector3(-0.72f, 0.23f, 0));
         Box(bench, ParkPalette.Metal, new Vector3(0.08f, 0.46f, 0.46f), new Vector3(0.72f, 0.23f, 0));
         var o = bench.AddComponent<NavObstacle>();
+        o.BlocksPlayer = true;
         o.Size = new Vector2(1.7f, 0.5f);
         o.Clearance = 0.1f;
         return bench;
@@ -213,6 +214,7 @@ internal static class ParkProps
         Box(lamp, ParkPalette.LampGlow, new Vector3(0.36f, 0.42f, 0.36f), new Vector3(0, 3.1f, 0), lit: false);
         Shape(lamp, MeshShape.Cone, ParkPalette.Metal, new Vector3(0.6f, 0.3f, 0.6f), new Vector3(0, 3.45f, 0));
         var o = lamp.AddComponent<NavObstacle>();
+        o.BlocksPlayer = true;
         o.Shape = NavShape.Circle;
         o.Radius = 0.15f;
         o.Clearance = 0.05f;
@@ -236,6 +238,7 @@ internal static class ParkProps
         if (blocks)
         {
             var o = bed.AddComponent<NavObstacle>();
+            o.BlocksPlayer = true;
             o.Size = new Vector2(3.0f, 1.8f);
             o.Clearance = 0.15f;
         }
@@ -251,6 +254,7 @@ internal static class ParkProps
         ParkMeshes.Add(planter, ParkMeshes.Ball, ParkPalette.Leaves[(kind + 1) % ParkPalette.Leaves.Length], new Vector3(1.2f, 1.0f, 1.2f), new Vector3(0, 0.85f, 0));
         ParkMeshes.Add(planter, ParkMeshes.Ball, ParkPalette.Flowers[kind % ParkPalette.Flowers.Length], new Vector3(0.35f, 0.3f, 0.35f), new Vector3(0.25f, 1.25f, 0.2f));
         var o = planter.AddComponent<NavObstacle>();
+        o.BlocksPlayer = true;
         o.Shape = NavShape.Circle;
         o.Radius = 0.65f;
         o.Clearance = 0.15f;

@@ -275,8 +275,9 @@ public static class ParkSceneBuilder
             Box(arch, P.Gold, new Vector3(span, 0.14f, 0.56f), new Vector3(mid, 4.1f, -0.2f));
             Box(arch, P.Gold, new Vector3(span, 0.14f, 0.56f), new Vector3(mid, 5.1f, -0.2f));
             Box(arch, P.FenceWhite, new Vector3(7.5f, 1.4f, 0.3f), new Vector3(mid, 5.6f, -0.25f));
-            Label(arch, "PARKRUSH", 0.95f, new Vector3(mid, 5.62f, -0.6f), new Color(255, 220, 80), 140f);
-            Label(arch, "ENTRANCE", 0.55f, new Vector3(mid, 4.6f, -0.6f), P.Text, 140f);
+            // Lettering painted on the slab and the beam, so it stays on them from every side the camera takes.
+            Label(arch, "PARKRUSH", 0.95f, new Vector3(mid, 5.62f, -0.41f), new Color(255, 220, 80), 140f).SignNormal = -Vector3.UnitZ;
+            Label(arch, "ENTRANCE", 0.55f, new Vector3(mid, 4.6f, -0.46f), P.Text, 140f).SignNormal = -Vector3.UnitZ;
 
             var lanes = new List<EntranceLaneLayout>();
             for (int i = 0; i < T.LaneX.Length; i++)

@@ -123,7 +123,11 @@ internal static class RideDressing
         badge.Color = new Color(255, 255, 255, 240);
         badge.IconColor = new Color(230, 120, 30);
         badge.Size = 0.9f;
+
+        // High over the ride, it would leave the view when the player stands at the pad: it is kept in view.
+        badge.KeepInView = true;
         var text = timer.AddComponent<WorldText>();
+        text.KeepInView = true;
         text.Text = "02:00";
         text.Size = 0.55f;
         text.Color = Color.White;

@@ -58,17 +58,14 @@ public static class GameplayScreens
         public static readonly Vector2 ParkProgress = new(Edge, SecondRow);
         public static readonly Vector2 VehicleSelection = new(Edge + Round + 14f, SecondRow);
 
-        /// <summary>Just right of the settings control: the tutorial header's place.</summary>
-        public static readonly Vector2 TutorialHeader = new(Settings.X + Round + 14f, Edge + 4f);
-
         /// <summary>The middle of the park progress control's bottom edge, where the tutorial's highlight points.</summary>
         public static Vector2 ParkProgressBottom => new(ParkProgress.X + (Round / 2f), ParkProgress.Y + Round);
     }
 
     private static class ScreenLayout
     {
-        public static readonly Vector2 Settings = new(600f, 520f);
-        public const float RowHeight = 76f;
+        public static readonly Vector2 Settings = new(640f, 620f);
+        public const float RowHeight = 62f;
         public const float PairWidth = 150f;
         public const float Close = 58f;
         public const float TitleBadge = 96f;
@@ -107,6 +104,9 @@ public static class GameplayScreens
         var keys = ctx.Scene.CreateObject("ScreenKeyboard").AddComponent<ScreenKeyboard>();
         keys.Add(driver.tutorial_Screen, null, ButtonIn(driver.tutorial_Screen, TutorialNextButton));
         keys.Add(handler.settingScreen, ButtonIn(handler.settingScreen, Names.SettingsClose), ButtonIn(handler.settingScreen, Names.SettingsClose));
+        var controls = handler.settingScreen?.FindDescendant(DesktopSettingsRows.ControlsPanel);
+        keys.Add(controls, ButtonIn(controls, DesktopSettingsRows.ControlsClose), ButtonIn(controls, DesktopSettingsRows.ControlsClose));
+        keys.openWhenNothingShown = handler.showSettingsScreen;
         keys.Add(handler.parkProgressScreen, ButtonIn(handler.parkProgressScreen, Names.ParkProgressClose), ButtonIn(handler.parkProgressScreen, Names.ParkProgressClose));
         keys.Add(handler.vehicleSelectionScreen, CloseIn(handler.vehicleSelectionScreen), ButtonIn(handler.vehicleSelectionScreen, "selectVehicle") ?? CloseIn(handler.vehicleSelectionScreen));
         keys.Add(handler.dailyRewardScreen, CloseIn(handler.dailyRewardScreen));
@@ -166,18 +166,26 @@ public static class GameplayScreens
         var ui = ctx.Ui;
         var (screen, panel) = Modal(ui, ctx.Screens.Owner, "settingScreen", Texts.Settings, Icons.Gear, ScreenLayout.Settings);
         ui.IconButton(panel, Names.SettingsClose, Icons.Close, UiPlace.At(UiAnchor.TopRight, 18f, -18f, ScreenLayout.Close, ScreenLayout.Close), handler.hideSettingsScreen, UiStyle.Red, Color.White);
+        panel.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, 14f);
 
-        float top = 130f;
+        float top = 112f;
         (handler.soundOn_Btn, handler.soundOff_Btn) = SoundRow(ui, panel, "sound", Texts.SoundEffects, top, Icons.SpeakerOn, Icons.SpeakerOff, handler.soundOn_Button, handler.soundOff_Button);
         (handler.musicOn_Btn, handler.musicOff_Btn) = SoundRow(ui, panel, "music", Texts.Music, top + ScreenLayout.RowHeight, Icons.Music, Icons.MusicOff, handler.musicOn_Button, handler.musicOff_Button);
         (handler.rideMusicOn_Btn, handler.rideMusicOff_Btn) = SoundRow(ui, panel, "rideMusic", Texts.RideMusic, top + (2f * ScreenLayout.RowHeight), Icons.FerrisWheel, Icons.MusicOff, handler.ridesMusicOn_Button, handler.ridesMusicOff_Button);
 
-        ui.Button(panel, Names.PrivacyPolicy, Texts.PrivacyPolicy, UiPlace.At(UiAnchor.Bottom, 0f, -78f, 320f, UiStyle.ButtonHeight), handler.privacyPolicyButton, Icons.Lock, UiStyle.PanelInset);
-        var version = ui.Text(panel, "Version", Texts.Version, UiPlace.At(UiAnchor.Bottom, -60f, -22f, 120f, 34f), UiStyle.FontSmall, UiStyle.TextMuted, TextAlign.Right);
+        var desktop = ctx.Scene.Find("Managers")?.CreateChild("DesktopSettings").AddComponent<DesktopSettings>();
+        if (desktop != null)
+        {
+            DesktopSettingsRows.Build(ui, panel, desktop, top + (3f * ScreenLayout.RowHeight), ScreenLayout.Settings.X - 80f, ScreenLayout.RowHeight, ScreenLayout.PairWidth);
+        }
+
+        ui.Button(panel, Names.PrivacyPolicy, Texts.PrivacyPolicy, UiPlace.At(UiAnchor.Top, 0f, DesktopSettingsRows.ButtonRowTop(top, ScreenLayout.RowHeight), 190f, 56f), handler.privacyPolicyButton, Icons.Lock, UiStyle.PanelInset);
+        var version = ui.Text(panel, "Version", Texts.Version, UiPlace.At(UiAnchor.Bottom, -60f, -16f, 120f, 34f), UiStyle.FontSmall, UiStyle.TextMuted, TextAlign.Right);
         version.WordWrap = false;
-        var line = ui.Text(panel, "gameVersionCode_Txt", string.Empty, UiPlace.At(UiAnchor.Bottom, 78f, -22f, 140f, 34f), UiStyle.FontSmall, UiStyle.TextMuted, TextAlign.Left, bold: true);
+        var line = ui.Text(panel, "gameVersionCode_Txt", string.Empty, UiPlace.At(UiAnchor.Bottom, 78f, -16f, 140f, 34f), UiStyle.FontSmall, UiStyle.TextMuted, TextAlign.Left, bold: true);
         line.WordWrap = false;
         handler.gameVersionCode_Txt = line;
+        DesktopSettingsRows.BuildControlsPanel(ui, panel);
         handler.settingScreen = screen;
     }
 

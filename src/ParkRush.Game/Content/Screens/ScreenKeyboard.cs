@@ -16,6 +16,9 @@ public sealed class ScreenKeyboard : GameBehaviour
     /// <summary>The screens the keys reach; the top one is found by draw order, not by list order.</summary>
     public List<ScreenKeys> screens = new();
 
+    /// <summary>What Esc does when no listed screen is shown (the settings screen opens).</summary>
+    public Action? openWhenNothingShown;
+
     /// <summary>
     /// Adds a screen: Esc presses <paramref name="escape"/>, Enter the first of <paramref name="enter"/> that can be
     /// pressed now. A null button means the key does nothing there.
@@ -60,7 +63,17 @@ public sealed class ScreenKeyboard : GameBehaviour
         }
 
         var top = TopScreen();
-        if (top == null || CoveredByAnotherCanvas(top.Screen))
+        if (top == null)
+        {
+            if (escape && !CoveredByAnyCanvas())
+            {
+                openWhenNothingShown?.Invoke();
+            }
+
+            return;
+        }
+
+        if (CoveredByAnotherCanvas(top.Screen))
         {
             return;
         }
@@ -72,13 +85,49 @@ public sealed class ScreenKeyboard : GameBehaviour
         }
     }
 
+    // With nothing of ours shown, a canvas of someone else's (a rewarded video) still keeps Esc for itself.
+    private bool CoveredByAnyCanvas()
+    {
+        foreach (var canvas in Scene.GetSystem<InterfaceSystem>().Canvases)
+        {
+            if (Covers(canvas) && !screens.Exists(s => s.Screen.GetComponentInParent<Canvas>() == canvas))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A canvas covers the game only while it shows something over most of the window (a video's card); an
+    // always-on canvas with a small notice hidden on it does not.
+    private static bool Covers(Canvas canvas)
+    {
+        if (!canvas.IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        var whole = canvas.Rect.ScreenRect;
+        foreach (var child in canvas.Owner.Children)
+        {
+            if (child.ActiveSelf && child.GetComponent<UiRect>() is { } rect
+                && rect.ScreenRect.Width * rect.ScreenRect.Height >= 0.5f * whole.Width * whole.Height)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     // Only canvases that hold none of the listed screens count: ours stay up even with nothing shown on them.
     private bool CoveredByAnotherCanvas(SceneObject screen)
     {
         int order = screen.GetComponentInParent<Canvas>()?.SortOrder ?? 0;
         foreach (var canvas in Scene.GetSystem<InterfaceSystem>().Canvases)
         {
-            if (canvas.SortOrder > order && canvas.IsActiveAndEnabled && !screens.Exists(s => s.Screen.GetComponentInParent<Canvas>() == canvas))
+            if (canvas.SortOrder > order && Covers(canvas) && !screens.Exists(s => s.Screen.GetComponentInParent<Canvas>() == canvas))
             {
                 return true;
             }

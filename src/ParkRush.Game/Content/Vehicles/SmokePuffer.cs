@@ -9,7 +9,11 @@ internal sealed class SmokePuffer : Component
 {
     public float puffsPerSecond = 6f;
 
+    /// <summary>Puff only while the object moves (an exhaust), not while it stands.</summary>
+    public bool onlyWhileMoving;
+
     private float _due;
+    private Vector3 _last = new(float.NaN);
 
     public static SmokePuffer Add(SceneObject obj, Color color, float size, float rate, float life)
     {
@@ -33,6 +37,15 @@ internal sealed class SmokePuffer : Component
 
     protected override void Update()
     {
+        var at = Transform.Position;
+        bool moved = Vector3.DistanceSquared(at, _last) > 1e-6f;
+        _last = at;
+        if (onlyWhileMoving && !moved)
+        {
+            _due = 0f;
+            return;
+        }
+
         _due += Clock.DeltaTime * puffsPerSecond;
         if (_due < 1f)
         {

@@ -16,7 +16,9 @@ internal static class VehicleChoiceScreen
     public const string Title = "CHOOSE YOUR BUS";
     public const string Choose = "DRIVE THIS ONE";
 
-    private static readonly Vector2 PanelSize = new(780f, 470f);
+    public const string PassengersCaption = "passengers per trip";
+
+    private static readonly Vector2 PanelSize = new(780f, 540f);
     private static readonly Vector2 PictureBox = new(560f, 220f);
 
     public static VehicleSelectionHandler Build(GameplaySceneContext ctx, VehicleFleet fleet)
@@ -39,9 +41,12 @@ internal static class VehicleChoiceScreen
         var limit = ui.Text(limitBadge.Owner, "passengersLimit_Txt", "+0", UiPlace.Fill(48f, 2f, 10f, 2f), UiStyle.FontLarge, Color.White, TextAlign.Left, bold: true);
 
         var handler = screen.Owner.AddComponent<VehicleSelectionHandler>();
+        // The pill alone says nothing to a new player: name what the number counts.
+        var seatsCaption = ui.Text(panel.Owner, "passengersCaption_Txt", PassengersCaption, UiPlace.At(UiAnchor.Top, 170f, 394f, 220f, 30f), UiStyle.FontSmall, UiStyle.TextMuted, TextAlign.Center);
+        seatsCaption.WordWrap = false;
         var left = ui.IconButton(panel.Owner, "leftButton", Icons.ArrowLeft, UiPlace.At(UiAnchor.Left, 16f, -20f, 72f, 72f), () => handler.leftRightState(false), UiStyle.ButtonYellow, UiStyle.ButtonText);
         var right = ui.IconButton(panel.Owner, "rightButton", Icons.ArrowRight, UiPlace.At(UiAnchor.Right, -16f, -20f, 72f, 72f), () => handler.leftRightState(true), UiStyle.ButtonYellow, UiStyle.ButtonText);
-        var choose = ui.Button(panel.Owner, "selectVehicle", Choose, UiPlace.At(UiAnchor.Bottom, 0f, -22f, 320f, UiStyle.ButtonHeight), null, Icons.Bus, UiStyle.Green);
+        var choose = ui.Button(panel.Owner, "selectVehicle", Choose, UiPlace.At(UiAnchor.Bottom, 0f, -26f, 320f, UiStyle.ButtonHeight), null, Icons.Bus, UiStyle.Green);
         choose.Clicked += () =>
         {
             screen.Owner.Hide();

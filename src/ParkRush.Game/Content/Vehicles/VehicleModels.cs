@@ -252,10 +252,14 @@ internal static class VehicleModels
 
     private static SceneObject Exhaust(SceneObject body, Vector3 at)
     {
+        // Lying along the bus and puffing only on the move: an upright grey pipe in a standing cloud read as a
+        // figure stuck to the bumper.
         var pipe = Child(body, "Exhaust", at);
-        Shape(pipe, MeshShape.Cylinder, VehiclePalette.Chassis, new Vector3(0.14f, 0.3f, 0.14f), Vector3.Zero);
+        var tube = Child(pipe, "Tube", Vector3.Zero);
+        tube.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        Shape(tube, MeshShape.Cylinder, VehiclePalette.Chassis, new Vector3(0.12f, 0.26f, 0.12f), Vector3.Zero);
         var smoke = Child(pipe, "Smoke", new Vector3(0, 0, -0.15f));
-        SmokePuffer.Add(smoke, VehiclePalette.Smoke, 0.2f, 6f, 1.1f);
+        SmokePuffer.Add(smoke, VehiclePalette.Smoke, 0.2f, 6f, 1.1f).onlyWhileMoving = true;
         return smoke;
     }
 
