@@ -25,7 +25,8 @@ internal static class RenderBench
             return;
         }
 
-        string fill = "spawn-visitors 235\nwaituntil inside-count 150 300\n";
+        // The park fills through its own entrance for a while; the figures say how many got in.
+        string fill = "spawn-visitors 240\nwait 100\n";
         double clear = Fps(output, game, "clear-only", fill + "wait 14\nquit\n", clearOnly: true);
         double park = Fps(output, game, "full park", fill + "wait 14\nquit\n", clearOnly: false);
         // The road is drawn at random in play; this part of a trip is the same on either road, and the window

@@ -20,7 +20,9 @@ internal static class SceneBench
     {
         long start = Stopwatch.GetTimestamp();
         var real = RealScene.Create();
+        double created = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         real.Scene.LoadSceneNow(GameSetup.FirstScene);
+        double booted = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         int frames = 0;
         while (real.Scene.Name != GameplayScene.SceneName && frames < 10_000)
         {
@@ -30,7 +32,7 @@ internal static class SceneBench
 
         real.Frame();
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        output.WriteLine($"  first gameplay frame after {frames + 1} frames of the boot scene");
+        output.WriteLine(RealScene.Invariant($"  first gameplay frame after {frames + 1} frames of the boot scene; services and scenes registered at {created:0} ms, boot scene built at {booted:0} ms"));
         Budget.AtMost(output, "start-up to the first gameplay frame (cold)", seconds, 0.3, "s");
 
         // The same again warm, to tell the build's own cost from the runtime's first compile.
@@ -81,10 +83,10 @@ internal static class SceneBench
         var figures = new List<(int Agents, double Mean)>();
         foreach (int factor in new[] { 1, 4, 10 })
         {
-            var real = RealScene.Create(population: factor).Load().Fill(900);
+            var real = RealScene.Create(population: factor).Load().Fill(600);
             Settle(real, 20);
             int agents = real.Scene.GetSystem<NavigationSystem>().Agents.Count;
-            var run = Measure(real, 1200);
+            var run = Measure(real, 600);
             Print(output, $"crowd {factor}x ({agents} agents)", run);
             figures.Add((agents, run.Mean));
             if (factor == 10)

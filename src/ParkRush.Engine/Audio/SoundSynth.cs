@@ -106,6 +106,8 @@ public static class SoundSynth
         return new AudioClip(recipe.Name, samples, SampleRate);
     }
 
+    // Sample loops run once per clip at start-up: compiled optimised at once rather than warming up.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void RenderNote(double[] mix, Tone tone, int seed, int index, bool loop)
     {
         var inst = tone.Instrument;
@@ -184,6 +186,8 @@ public static class SoundSynth
     // its phase is computed from time rather than summed, so every loop is the same wave; it runs one extra loop
     // first so its filter settles into the state it has at the end, and its noise repeats every loop. Sample N-1
     // then leads into sample 0 like any other pair.
+    // Sample loops run once per clip at start-up: compiled optimised at once rather than warming up.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void RenderDrone(double[] mix, Tone tone, int seed, int index)
     {
         var inst = tone.Instrument;
@@ -260,6 +264,8 @@ public static class SoundSynth
 
     // One sample of the waveform at phase p in [0, 1). Square and saw use band-limited steps (PolyBLEP),
     // which keeps high notes from turning harsh at this low sample rate.
+    // Sample loops run once per clip at start-up: compiled optimised at once rather than warming up.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static double Oscillator(Waveform wave, double p, double inc, double duty, int seed, int index, long noiseIndex)
     {
         switch (wave)
@@ -280,6 +286,8 @@ public static class SoundSynth
         }
     }
 
+    // Sample loops run once per clip at start-up: compiled optimised at once rather than warming up.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static double PolyBlep(double t, double dt)
     {
         if (dt <= 0)
@@ -303,6 +311,8 @@ public static class SoundSynth
     }
 
     // A value in [-1, 1) from three integers (SplitMix64 finaliser).
+    // Sample loops run once per clip at start-up: compiled optimised at once rather than warming up.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static double Hash(int seed, int index, long position)
     {
         unchecked

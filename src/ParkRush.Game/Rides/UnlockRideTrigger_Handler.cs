@@ -116,12 +116,17 @@ public sealed partial class UnlockRideTrigger_Handler : GameBehaviour, IFillPad
         {
             openRide();
         }
-        else if (buy_Btn != null)
+        else
         {
-            // Only the pad on show can be bought from the screen, so rides open in their chain order and each
-            // opened ride finds its pad again at the next start.
-            buy_Btn.Owner.SetActive(true);
-            locked_Image?.SetActive(false);
+            if (buy_Btn != null)
+            {
+                // Only the pad on show can be bought from the screen, so rides open in their chain order and each
+                // opened ride finds its pad again at the next start.
+                buy_Btn.Owner.SetActive(true);
+                locked_Image?.SetActive(false);
+            }
+
+            ContinueChainToLaterOpenRides();
         }
 
         if (buy_Btn != null && !_buyConnected)
@@ -132,6 +137,36 @@ public sealed partial class UnlockRideTrigger_Handler : GameBehaviour, IFillPad
 
         updateRidePrice();
     }
+
+    // A save can hold rides further down the chain that are open while this pad is not: one made before this
+    // pad joined the chain (the stalls were added between rides), or a ride opened ahead of its turn. The chain
+    // goes on past this pad so those rides come back at start; this pad stays on show to be bought as usual.
+    private void ContinueChainToLaterOpenRides()
+    {
+        if (!isNextRideUnlockTriggerAvailable || IsTutorialRunning || nextRideUnlockTriggerToBeOpen == null)
+        {
+            return;
+        }
+
+        var next = nextRideUnlockTriggerToBeOpen;
+        for (int hops = 0; next != null && hops < MaxChainLength; hops++)
+        {
+            if (next.GetComponent<UnlockRideTrigger_Handler>() is not { } pad)
+            {
+                return;
+            }
+
+            if (pad.rideNamePref.Length > 0 && Prefs.GetInt(pad.rideNamePref, 0) == 1)
+            {
+                nextRideUnlockTriggerToBeOpen.SetActive(true);
+                return;
+            }
+
+            next = pad.isNextRideUnlockTriggerAvailable ? pad.nextRideUnlockTriggerToBeOpen : null;
+        }
+    }
+
+    private const int MaxChainLength = 64;
 
     /// <summary>Writes the remaining price on the pad.</summary>
     public void updateRidePrice()

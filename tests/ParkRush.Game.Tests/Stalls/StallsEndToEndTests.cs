@@ -138,6 +138,32 @@ public sealed class StallsEndToEndTests : RideTests
         StoreScriptHandler.storeScript = null;
     }
 
+    [Fact]
+    public void Rides_saved_open_beyond_an_unopened_stall_pad_come_back_and_both_next_pads_are_on_show()
+    {
+        // A park played before the stalls joined the chain: the first three rides open, the ice cream stall
+        // (between the second and the third) never bought.
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(LiteralKeys.TutorialCompletePref, 1);
+        prefs.SetInt(LiteralKeys.FirstEntranceLaneUnlocked, 1);
+        int third = RideCatalog.Rides[2].RideId;
+        int fourth = RideCatalog.Rides[3].RideId;
+        foreach (var ride in RideCatalog.Rides.Take(3))
+        {
+            prefs.SetInt(RidesWiring.Keys.RideOpen(ride.RideId), 1);
+        }
+
+        var game = Start(prefs);
+
+        var handlers = game.Scene.FindAll<Game.Rides.Rides_Handler>().ToList();
+        Assert.True(handlers.Single(r => r.ride_ID == third).isUnlocked, "the ride saved open past the stall's pad is open again");
+        Assert.False(handlers.Single(r => r.ride_ID == fourth).isUnlocked);
+        var shown = game.Scene.FindAll<Game.Rides.UnlockRideTrigger_Handler>().Where(p => p.Owner.ActiveInHierarchy).Select(p => p.Owner.Name).ToList();
+        Assert.Contains("IceCreamStallUnlockPad", shown);
+        Assert.Equal(2, shown.Count);
+        Assert.Equal(3f, game.Park.Manager.unlockedRideCount);
+    }
+
     private static StallGame Start(MemoryPreferenceStore prefs)
     {
         var host = GameTestHost.Create(seed: 4, prefs);

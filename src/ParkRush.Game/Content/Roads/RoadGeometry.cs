@@ -119,6 +119,8 @@ internal sealed class RoadSamples
     public float DistanceToRoad(Vector3 point) => DistanceToRoad(point, 0f, Length);
 
     /// <summary>As <see cref="DistanceToRoad(Vector3)"/>, but only over the stretch between two distances.</summary>
+    // Runs thousands of times while the scene is built: compiled optimised at once rather than warming up.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public float DistanceToRoad(Vector3 point, float fromDistance, float toDistance)
     {
         float best = float.MaxValue;
