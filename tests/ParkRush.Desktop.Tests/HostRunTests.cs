@@ -26,8 +26,8 @@ public class HostRunTests
         Assert.True(root.GetProperty("liveObjects").GetInt32() > 100);
         // Sections follow the header in name order.
         var names = root.EnumerateObject().Select(p => p.Name).ToList();
-        Assert.Equal(["gameTime", "frames", "liveObjects", "scene"], names.Take(4));
-        Assert.Equal(names.Skip(4).Order(StringComparer.Ordinal), names.Skip(4));
+        Assert.Equal(["gameTime", "frames", "liveObjects", "errors", "scene"], names.Take(5));
+        Assert.Equal(names.Skip(5).Order(StringComparer.Ordinal), names.Skip(5));
         Assert.Contains("player", names);
         Assert.Contains("headless run ended at 2 s after 120 frames", File.ReadAllText(tmp.File("parkrush.log")));
     }

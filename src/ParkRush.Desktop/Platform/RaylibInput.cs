@@ -1,4 +1,6 @@
+using System.Numerics;
 using ParkRush.Engine.Input;
+using ParkRush.Game.Autoplay;
 using Raylib_cs;
 
 namespace ParkRush.Desktop.Platform;
@@ -26,14 +28,38 @@ internal static class RaylibInput
         (Key.F12, [KeyboardKey.F12]),
     ];
 
-    /// <summary>Reads the window's keyboard and mouse.</summary>
-    public static void FeedFromWindow(InputState input, ScriptPlayer? script)
+    /// <summary>How far the mouse must move in one frame to count as a person reaching for it.</summary>
+    private const float TakeOverMovePixels = 6f;
+
+    private static Vector2? _lastMouse;
+
+    /// <summary>
+    /// Reads the window's keyboard and mouse. With the built-in player, a person's touch of any key or the mouse
+    /// takes over from it, and the built-in player then steps no more.
+    /// </summary>
+    public static void FeedFromWindow(InputState input, ScriptPlayer? script, AutoPlayer? autoplay = null)
     {
         input.BeginFrame();
         input.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var mouse = Raylib.GetMousePosition();
+        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.SetPointer(mouse, mouseDown);
         input.ScrollDelta = Raylib.GetMouseWheelMove();
         script?.Step();
+        if (autoplay is { TakenOver: false })
+        {
+            bool moved = _lastMouse is { } last && Vector2.Distance(last, mouse) >= TakeOverMovePixels;
+            if (moved || mouseDown || input.ScrollDelta != 0f || Raylib.GetKeyPressed() != 0)
+            {
+                autoplay.TakeOver();
+            }
+            else
+            {
+                autoplay.Step();
+            }
+        }
+
+        _lastMouse = mouse;
         foreach (var (key, physical) in Map)
         {
             bool down = script?.IsKeyHeld(key) == true;

@@ -68,6 +68,7 @@ public sealed class StateDump : IDisposable
         dump.Field("gameTime", scene.Clock.Time);
         dump.Field("frames", scene.Clock.FrameCount);
         dump.Field("liveObjects", scene.ObjectCount);
+        dump.Field("errors", scene.ErrorCount);
         dump.Field("scene", scene.Name);
 
         var sections = contributors

@@ -1,0 +1,36 @@
+using ParkRush.Engine.Core;
+using ParkRush.Engine.Diagnostics;
+
+namespace ParkRush.Game.Autoplay;
+
+/// <summary>What a goal works with: the scene, the player's eyes and hands, its own clock and a random source.</summary>
+public sealed class AutoplayContext
+{
+    internal AutoplayContext(Scene scene, int seed)
+    {
+        Scene = scene;
+        Eyes = new AutoplayEyes(scene);
+        Hands = new AutoplayHands(scene);
+        // Its own source, so the player's choices never shift the park's random draws.
+        Random = new Random(seed);
+    }
+
+    public Scene Scene { get; }
+
+    public AutoplayEyes Eyes { get; }
+
+    public AutoplayHands Hands { get; }
+
+    public Random Random { get; }
+
+    public ILog Log => Scene.Log;
+
+    /// <summary>Game seconds.</summary>
+    public double Time => Scene.Clock.Time;
+
+    /// <summary>Seconds since the current goal began (real seconds, so a rewarded video counts too).</summary>
+    public double GoalSeconds { get; internal set; }
+
+    /// <summary>Bus trips set out on.</summary>
+    public int TripsStarted { get; internal set; }
+}
