@@ -31,7 +31,11 @@ internal static class RaylibInput
     /// <summary>How far the mouse must move in one frame to count as a person reaching for it.</summary>
     private const float TakeOverMovePixels = 6f;
 
+    /// <summary>Frames at the start whose device readings do not count as a person's touch (the window settling).</summary>
+    private const int SettleFrames = 30;
+
     private static Vector2? _lastMouse;
+    private static int _frames;
 
     /// <summary>
     /// Reads the window's keyboard and mouse. With the built-in player, a person's touch of any key or the mouse
@@ -48,8 +52,10 @@ internal static class RaylibInput
         script?.Step();
         if (autoplay is { TakenOver: false })
         {
+            _frames++;
             bool moved = _lastMouse is { } last && Vector2.Distance(last, mouse) >= TakeOverMovePixels;
-            if (moved || mouseDown || input.ScrollDelta != 0f || Raylib.GetKeyPressed() != 0)
+            bool touched = moved || mouseDown || input.ScrollDelta != 0f || Raylib.GetKeyPressed() != 0;
+            if (touched && _frames > SettleFrames)
             {
                 autoplay.TakeOver();
             }

@@ -33,4 +33,7 @@ public sealed class AutoplayContext
 
     /// <summary>Bus trips set out on.</summary>
     public int TripsStarted { get; internal set; }
+
+    /// <summary>Game time at which the last drive ended (0 before any).</summary>
+    public double LastTripEndedAt { get; internal set; }
 }

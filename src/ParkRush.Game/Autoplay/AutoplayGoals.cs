@@ -27,11 +27,12 @@ public static class AutoplayGoals
         new TutorialWaitGoal(),
 
         // Running the park.
+        new LookAroundGoal(),
         new RepairRideGoal(),
         new UnlockPadGoal(),
-        new CollectPileGoal(least: 25),
         new HireCollectorGoal(),
-        new BusTripGoal(onlyWhenQuiet: true),
+        new BusTripGoal(onlyWhenDue: true),
+        new CollectPileGoal(least: 25),
         new SellTicketsGoal(),
         new BusTripGoal(),
         new CollectPileGoal(least: 1),

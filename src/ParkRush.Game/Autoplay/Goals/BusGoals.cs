@@ -16,18 +16,21 @@ public sealed class BusTripGoal : AutoplayGoal
     /// <summary>Above this many visitors waiting outside, the entrance is the bottleneck, not the bus.</summary>
     public const int EnoughOutside = 40;
 
+    /// <summary>A trip is due this long after the last one ended, ahead of collecting the takings.</summary>
+    public const double DueAfterSeconds = 90;
+
+    private const int FewOutside = 10;
     private const double PressGap = 0.35;
-    private const int NearlyEmpty = 8;
-    private readonly bool _onlyWhenQuiet;
+    private readonly bool _onlyWhenDue;
     private int _wanted;
     private bool _choosing;
     private double _lastPress;
 
     /// <summary>
-    /// A trip goal; with <paramref name="onlyWhenQuiet"/> it goes only when the park is nearly empty and nobody waits
-    /// at the entrance, ahead of selling ride tickets to the few left inside.
+    /// A trip goal; with <paramref name="onlyWhenDue"/> it goes only when a trip is due and few visitors wait outside,
+    /// so a busy park with piles to collect still gets new visitors.
     /// </summary>
-    public BusTripGoal(bool onlyWhenQuiet = false) => _onlyWhenQuiet = onlyWhenQuiet;
+    public BusTripGoal(bool onlyWhenDue = false) => _onlyWhenDue = onlyWhenDue;
 
     public override string Name => "bus-trip";
 
@@ -36,7 +39,7 @@ public sealed class BusTripGoal : AutoplayGoal
     public override bool Wants(AutoplayContext c) =>
         !c.Eyes.TutorialRunning && !c.Eyes.Driving && c.Eyes.CanWalk
         && AutoplayEyes.Shown(c.Eyes.Driver?.playerToVehicle_Trigger) && c.Eyes.VisitorsOutside < EnoughOutside
-        && (!_onlyWhenQuiet || (c.Eyes.VisitorsOutside == 0 && c.Eyes.VisitorsInside < NearlyEmpty));
+        && (!_onlyWhenDue || (c.Eyes.VisitorsOutside < FewOutside && c.Time - c.LastTripEndedAt >= DueAfterSeconds));
 
     public override void Begin(AutoplayContext c)
     {
@@ -192,6 +195,11 @@ public sealed partial class DriveGoal : AutoplayGoal
     public override void End(AutoplayContext c)
     {
         base.End(c);
+        if (!c.Eyes.Driving)
+        {
+            c.LastTripEndedAt = c.Time;
+        }
+
         _waitingAt = null;
         HaltedFor = null;
     }

@@ -374,3 +374,20 @@ public sealed class StrollGoal : ParkGoal
 
     public override GoalStep Step(AutoplayContext c) => Reach(c, _spot, 1f) ? GoalStep.Done : GoalStep.Running;
 }
+
+/// <summary>A park just opened (a game started on a save): look it over for a few seconds while visitors find their lines.</summary>
+public sealed class LookAroundGoal : AutoplayGoal
+{
+    /// <summary>Seconds of looking before the first walk.</summary>
+    public const double Seconds = 8;
+
+    public override string Name => "look-around";
+
+    public override bool Wants(AutoplayContext c) => !c.Eyes.TutorialRunning && !c.Eyes.Driving && c.Time < Seconds;
+
+    public override GoalStep Step(AutoplayContext c)
+    {
+        c.Hands.LetGo();
+        return c.Time >= Seconds ? GoalStep.Done : GoalStep.Running;
+    }
+}

@@ -42,6 +42,9 @@ public abstract class AnswerScreenGoal : AutoplayGoal
 
     public override double TimeLimit => 30;
 
+    /// <summary>Seconds this screen is looked at before the press.</summary>
+    protected virtual double ReadFor => ReadSeconds;
+
     public override bool Wants(AutoplayContext c) => AutoplayEyes.Shown(Screen(c));
 
     public override void Begin(AutoplayContext c) => _pressedAt = -1;
@@ -60,7 +63,7 @@ public abstract class AnswerScreenGoal : AutoplayGoal
             return GoalStep.Done;
         }
 
-        if (c.GoalSeconds < ReadSeconds)
+        if (c.GoalSeconds < ReadFor)
         {
             return GoalStep.Running;
         }
@@ -104,6 +107,9 @@ public abstract class AnswerScreenGoal : AutoplayGoal
 public sealed class ReadTutorialPanelGoal : AnswerScreenGoal
 {
     public override string Name => "read-tutorial";
+
+    // Long enough for someone watching to read the message.
+    protected override double ReadFor => 2;
 
     protected override SceneObject? Screen(AutoplayContext c) => c.Eyes.Driver?.tutorial_Screen;
 
