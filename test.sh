@@ -9,7 +9,7 @@ cd "$(dirname "$0")"
 SCRIPT_NAME=test.sh
 # shellcheck source=tools/system-packages.sh
 . tools/system-packages.sh
-install_missing_packages
+install_missing_packages "${PARKRUSH_TEST_PACKAGES[@]}"
 
 ALSA_NULL="$(mktemp -t parkrush-alsa.XXXXXX)"
 RESULTS="$(mktemp -d -t parkrush-tests.XXXXXX)"

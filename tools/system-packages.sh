@@ -3,12 +3,15 @@
 # Otherwise it prints the install line. Callers set SCRIPT_NAME for the messages.
 
 PARKRUSH_PACKAGES=(xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 fonts-dejavu-core libasound2)
+# test.sh adds these: xdotool presses real keys in the window for the key tests.
+PARKRUSH_TEST_PACKAGES=(xdotool)
 
+# Extra package names may be given as arguments.
 install_missing_packages() {
   command -v dpkg >/dev/null 2>&1 || return 0
   local name="${SCRIPT_NAME:-parkrush}"
   local missing=()
-  for p in "${PARKRUSH_PACKAGES[@]}"; do
+  for p in "${PARKRUSH_PACKAGES[@]}" "$@"; do
     # libasound2 is a virtual package on newer Debian (libasound2t64 provides it).
     if ! dpkg -s "$p" >/dev/null 2>&1 && ! { [ "$p" = libasound2 ] && dpkg -s libasound2t64 >/dev/null 2>&1; }; then
       missing+=("$p")

@@ -31,6 +31,7 @@ public class CommandLineTests
         { "prefs set k --int 1.5", "--int expects a whole number" },
         { "prefs set k --float NaN", "--float expects a finite number" },
         { "prefs set k --bool 1", "kind must be --int, --float or --string, got '--bool'" },
+        { "prefs set  --int 1", "prefs set: the key must not be empty" },
     };
 
     [Theory]

@@ -27,6 +27,9 @@ public class ScriptTests
         { "waituntil near Gate far", 1, "DISTANCE must be a number" },
         { "log ok\npress \"Buy Button", 2, "unclosed quote" },
         { "quit now", 1, "'quit' expects: quit" },
+        { "move 1.5 0 1", 1, "X must be from -1 to 1, got '1.5'" },
+        { "move 0 -2 1", 1, "Y must be from -1 to 1, got '-2'" },
+        { "screenshot shots/step.jpg", 1, "the file must end in .png, got 'shots/step.jpg'" },
     };
 
     [Theory]

@@ -19,6 +19,24 @@ public sealed class NeedsDisplayFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A window test that presses real keys through the window system: also needs xdotool.</summary>
+public sealed class NeedsKeyPressesFactAttribute : FactAttribute
+{
+    public static readonly string? Xdotool = new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists);
+
+    public NeedsKeyPressesFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Skip = "No DISPLAY: the key-press test needs a screen (test.sh runs it under xvfb-run).";
+        }
+        else if (Xdotool == null)
+        {
+            Skip = "xdotool is needed to press a real key in the window (test.sh installs it).";
+        }
+    }
+}
+
 /// <summary>Tests that need the real window or sound device; they run one at a time.</summary>
 [CollectionDefinition("Native", DisableParallelization = true)]
 public class NativeCollection
@@ -79,6 +97,42 @@ public class WindowTests
         string state = File.ReadAllText(dump);
         Assert.Contains("\"renderer\"", state);
         Assert.Contains("screenshot saved: " + shot, File.ReadAllText(tmp.File("parkrush.log")));
+    }
+
+    [NeedsKeyPressesFact]
+    public void F12_saves_into_the_data_folder_and_nothing_into_the_folder_the_game_started_from()
+    {
+        string xdotool = NeedsKeyPressesFactAttribute.Xdotool!;
+        using var tmp = new TempFolder();
+        string startedIn = tmp.File("started-here");
+        string data = tmp.File("data");
+        Directory.CreateDirectory(startedIn);
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = startedIn, RedirectStandardError = true };
+        foreach (var a in new[] { GameDll, "--skip-splash", "--data-dir", data, "--seconds", "8" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var game = Process.Start(start)!;
+        // A real key through the window system, so the window library sees it as it would a player's.
+        var keys = new ProcessStartInfo(xdotool) { UseShellExecute = false };
+        foreach (var a in "search --sync --name ParkRush windowfocus %1 sleep 3 keydown F12 sleep 0.3 keyup F12 sleep 0.5 keydown F12 sleep 0.3 keyup F12".Split(' '))
+        {
+            keys.ArgumentList.Add(a);
+        }
+
+        using (var press = Process.Start(keys)!)
+        {
+            Assert.True(press.WaitForExit(TimeSpan.FromSeconds(60)), "xdotool did not finish");
+        }
+
+        string stderr = game.StandardError.ReadToEnd();
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), "the game did not exit");
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {stderr}");
+
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(data, "screenshots"), "screenshot-*.png"));
+        Assert.Empty(Directory.GetFileSystemEntries(startedIn));
+        Assert.Empty(Directory.GetFiles(data, "screenshot*.png"));
     }
 
     [Fact]

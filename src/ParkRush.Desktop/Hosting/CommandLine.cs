@@ -1,5 +1,7 @@
 using System.Globalization;
+using ParkRush.Engine.Diagnostics;
 using ParkRush.Engine.Services;
+using ParkRush.Engine.Storage;
 
 namespace ParkRush.Desktop.Hosting;
 
@@ -7,7 +9,7 @@ namespace ParkRush.Desktop.Hosting;
 internal sealed class CommandLineException : Exception
 {
     public CommandLineException(string message)
-        : base(message)
+        : base(Printable.Clip(message, Printable.MessageLength))
     {
     }
 }
@@ -172,12 +174,14 @@ internal static class CommandLine
                     break;
                 case "--screenshot":
                     result.Screenshots.Add(ScreenshotArg(Value(args, ref i)));
+                    CheckOutput("--screenshot", result.Screenshots[^1].File);
                     break;
                 case "--window":
                     (result.WindowWidth, result.WindowHeight) = WindowSize(Value(args, ref i));
                     break;
                 case "--dump-state":
-                    result.DumpState = Path.GetFullPath(Value(args, ref i));
+                    result.DumpState = FullPath("--dump-state", Value(args, ref i));
+                    CheckOutput("--dump-state", result.DumpState);
                     break;
                 case "--script":
                     result.Script = Path.GetFullPath(Value(args, ref i));
@@ -204,8 +208,8 @@ internal static class CommandLine
                     throw new CommandLineException("'prefs' must come first: ParkRush prefs ... [--data-dir DIR]");
                 default:
                     throw new CommandLineException(arg.StartsWith('-')
-                        ? $"unknown option '{arg}' (see --help)"
-                        : $"unexpected argument '{arg}' (see --help)");
+                        ? $"unknown option '{Printable.Clip(arg)}' (see --help)"
+                        : $"unexpected argument '{Printable.Clip(arg)}' (see --help)");
             }
         }
 
@@ -267,19 +271,24 @@ internal static class CommandLine
                 break;
             case "set":
                 string setKey = Need(1, "set KEY --int|--float|--string V");
+                if (setKey.Length == 0)
+                {
+                    throw new CommandLineException("prefs set: the key must not be empty");
+                }
+
                 string kind = Need(2, "set KEY --int|--float|--string V");
                 string value = Need(3, "set KEY --int|--float|--string V");
                 NoMore(words, 4, "set KEY --int|--float|--string V");
                 switch (kind)
                 {
                     case "--int" when !int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out _):
-                        throw new CommandLineException($"prefs set: --int expects a whole number from {int.MinValue} to {int.MaxValue}, got '{value}'");
+                        throw new CommandLineException($"prefs set: --int expects a whole number from {int.MinValue} to {int.MaxValue}, got '{Printable.Clip(value)}'");
                     case "--float" when !float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f):
-                        throw new CommandLineException($"prefs set: --float expects a finite number, got '{value}'");
+                        throw new CommandLineException($"prefs set: --float expects a finite number, got '{Printable.Clip(value)}'");
                     case "--int" or "--float" or "--string":
                         break;
                     default:
-                        throw new CommandLineException($"prefs set: kind must be --int, --float or --string, got '{kind}'");
+                        throw new CommandLineException($"prefs set: kind must be --int, --float or --string, got '{Printable.Clip(kind)}'");
                 }
 
                 result.Prefs = new PrefsRequest(PrefsAction.Set, setKey, kind[2..], value);
@@ -289,7 +298,28 @@ internal static class CommandLine
                 result.Prefs = new PrefsRequest(PrefsAction.DeleteAll);
                 break;
             default:
-                throw new CommandLineException($"prefs: unknown action '{words[0]}' (list, get, set, delete-all)");
+                throw new CommandLineException($"prefs: unknown action '{Printable.Clip(words[0])}' (list, get, set, delete-all)");
+        }
+    }
+
+    // A file the run will write is checked now, not after the whole run has played.
+    private static void CheckOutput(string option, string path)
+    {
+        if (OutputPaths.Problem(path) is { } problem)
+        {
+            throw new CommandLineException($"{option}: cannot write '{Printable.Clip(path, 200)}': {problem}");
+        }
+    }
+
+    private static string FullPath(string option, string path)
+    {
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new CommandLineException($"{option}: '{Printable.Clip(path)}' is not a usable path: {e.Message}");
         }
     }
 
@@ -297,7 +327,7 @@ internal static class CommandLine
     {
         if (words.Count > count)
         {
-            throw new CommandLineException($"prefs {usage}: unexpected argument '{words[count]}'");
+            throw new CommandLineException($"prefs {usage}: unexpected argument '{Printable.Clip(words[count])}'");
         }
     }
 
@@ -330,7 +360,7 @@ internal static class CommandLine
         string text = args[++i];
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
         {
-            throw new CommandLineException($"{option}: expected {what}, got '{text}'");
+            throw new CommandLineException($"{option}: expected {what}, got '{Printable.Clip(text)}'");
         }
 
         if (v < min || v > max)
@@ -352,7 +382,7 @@ internal static class CommandLine
         string text = args[++i];
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
         {
-            throw new CommandLineException($"{option}: expected a whole number, got '{text}'");
+            throw new CommandLineException($"{option}: expected a whole number, got '{Printable.Clip(text)}'");
         }
 
         if (v < min || v > max)
@@ -368,22 +398,22 @@ internal static class CommandLine
         int colon = text.IndexOf(':', StringComparison.Ordinal);
         if (colon <= 0 || colon == text.Length - 1)
         {
-            throw new CommandLineException($"--screenshot: expected T:FILE (game seconds, then a .png file), got '{text}'");
+            throw new CommandLineException($"--screenshot: expected T:FILE (game seconds, then a .png file), got '{Printable.Clip(text)}'");
         }
 
         string t = text[..colon];
         string file = text[(colon + 1)..];
         if (!double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || !double.IsFinite(time) || time < 0)
         {
-            throw new CommandLineException($"--screenshot: the time must be zero or more seconds, got '{t}'");
+            throw new CommandLineException($"--screenshot: the time must be zero or more seconds, got '{Printable.Clip(t)}'");
         }
 
         if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
-            throw new CommandLineException($"--screenshot: the file must end in .png, got '{file}'");
+            throw new CommandLineException($"--screenshot: the file must end in .png, got '{Printable.Clip(file)}'");
         }
 
-        return new ScreenshotRequest(time, Path.GetFullPath(file));
+        return new ScreenshotRequest(time, FullPath("--screenshot", file));
     }
 
     private static AdFill[] AdsFillArg(string text)
@@ -394,13 +424,13 @@ internal static class CommandLine
         {
             if (!AdSettings.TryParseFill(words[i], out fills[i]))
             {
-                throw new CommandLineException($"--ads-fill: expected always, never or sometimes, got '{words[i]}'");
+                throw new CommandLineException($"--ads-fill: expected always, never or sometimes, got '{Printable.Clip(words[i])}'");
             }
         }
 
         if (fills.Length is not (1 or 3))
         {
-            throw new CommandLineException($"--ads-fill: give one fill for all formats or three (rewarded interstitial, rewarded, secondary), got '{text}'");
+            throw new CommandLineException($"--ads-fill: give one fill for all formats or three (rewarded interstitial, rewarded, secondary), got '{Printable.Clip(text)}'");
         }
 
         return fills.Length == 1 ? [fills[0], fills[0], fills[0]] : fills;
@@ -413,7 +443,7 @@ internal static class CommandLine
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
         {
-            throw new CommandLineException($"--window: expected WIDTHxHEIGHT such as 1280x720, got '{text}'");
+            throw new CommandLineException($"--window: expected WIDTHxHEIGHT such as 1280x720, got '{Printable.Clip(text)}'");
         }
 
         if (w < 320 || h < 200 || w > 7680 || h > 4320)

@@ -66,8 +66,15 @@ internal static class DataFolder
             Directory.CreateDirectory(path);
             // Creating the folder proves little (it may exist read-only): write and remove a probe.
             string probe = Path.Combine(path, $".write-check-{Environment.ProcessId}");
-            File.WriteAllText(probe, "ok");
-            File.Delete(probe);
+            try
+            {
+                File.WriteAllText(probe, "ok");
+            }
+            finally
+            {
+                // A full disk creates the probe and then refuses its bytes: never leave it behind.
+                File.Delete(probe);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using ParkRush.Engine.Diagnostics;
 using ParkRush.Engine.Input;
 using ParkRush.Engine.Services;
+using ParkRush.Engine.Storage;
 using ParkRush.Engine.Time;
 
 namespace ParkRush.Desktop.Hosting;
@@ -51,10 +52,24 @@ internal static class GameHost
             return e.FromArguments ? 2 : 1;
         }
 
+        // A running game, and a prefs command that writes, hold the folder; reading the save is always allowed.
+        bool writes = parsed.Prefs == null || parsed.Prefs.Action is PrefsAction.Set or PrefsAction.DeleteAll;
+        DataFolderLock? folderLock = null;
+        if (writes)
+        {
+            folderLock = DataFolderLock.TryAcquire(dataDir, out string holder);
+            if (folderLock == null)
+            {
+                stderr.WriteLine($"ParkRush: {DataFolderLock.InUseMessage(dataDir, holder)}");
+                return 1;
+            }
+        }
+
+        using var held = folderLock;
         LogFile logFile;
         try
         {
-            logFile = new LogFile(dataDir, parsed.LogConsole ? stderr : null);
+            logFile = new LogFile(dataDir, parsed.LogConsole ? stderr : null, stderr);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -70,7 +85,7 @@ internal static class GameHost
             {
                 if (parsed.Prefs != null)
                 {
-                    return PrefsCommand.Run(parsed.Prefs, dataDir, logger, stdout);
+                    return PrefsCommand.Run(parsed.Prefs, dataDir, logger, stdout, stderr);
                 }
 
                 return RunGame(parsed, dataDir, logger, logFile, stderr, environment, game);
@@ -104,9 +119,30 @@ internal static class GameHost
         var startedAt = new SystemDeviceClock(TimeSpan.Zero).LocalNow;
         logFile.WriteRaw(string.Create(CultureInfo.InvariantCulture,
             $"==== ParkRush {typeof(GameHost).Assembly.GetName().Version} {(args.Headless ? "headless" : "windowed")}, seed {args.Seed}, started {startedAt:yyyy-MM-dd HH:mm:ss}"));
-        using var session = new GameSession(args, dataDir, logger, game);
-        logFile.SetTimeSource(() => session.Clock.Time);
-        return args.Headless ? HeadlessHost.Run(session, args) : WindowHost.Run(session, args, dataDir);
+        var session = new GameSession(args, dataDir, logger, game);
+        int code;
+        try
+        {
+            logFile.SetTimeSource(() => session.Clock.Time);
+            code = args.Headless ? HeadlessHost.Run(session, args) : WindowHost.Run(session, args, dataDir);
+        }
+        finally
+        {
+            // Closing the store waits for the last save; progress left off the disk must not end as a success.
+            session.Dispose();
+            ReportUnsaved(session.Prefs, dataDir, stderr);
+        }
+
+        return session.Prefs.UnsavedOnClose != null ? 1 : code;
+    }
+
+    /// <summary>One stderr line when the store closed with values not on disk (the store has logged the ERROR).</summary>
+    public static void ReportUnsaved(FilePreferenceStore prefs, string dataDir, TextWriter stderr)
+    {
+        if (prefs.UnsavedOnClose is { } why)
+        {
+            stderr.WriteLine($"ParkRush: the latest progress could not be saved in the data folder '{dataDir}': {why}");
+        }
     }
 
     private static string WriteCrashLog(string dataDir, IReadOnlyList<string> args, Exception e) =>

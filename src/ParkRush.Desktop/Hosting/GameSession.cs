@@ -58,7 +58,7 @@ internal sealed class GameSession : IDisposable
             StopAfterSeconds = args.Seconds,
         };
 
-        Prefs = new FilePreferenceStore(dataDir, log, device);
+        Prefs = new FilePreferenceStore(dataDir, log, device) { DirectorySync = Platform.FolderSync.ForThisPlatform() };
         var loaded = Prefs.Load();
         log.Info($"prefs: {loaded} ({Prefs.Keys.Count} keys)");
 

@@ -10,11 +10,29 @@ internal static class PrefsCommand
 {
     public const int MissingKeyExitCode = 3;
 
-    public static int Run(PrefsRequest request, string dataDir, ILog log, TextWriter stdout)
+    public static int Run(PrefsRequest request, string dataDir, ILog log, TextWriter stdout, TextWriter stderr)
     {
-        using var store = new FilePreferenceStore(dataDir, log);
+        // Listing and reading may run beside a game, so they open the save read-only and move nothing.
+        bool reads = request.Action is PrefsAction.List or PrefsAction.Get;
+        var store = new FilePreferenceStore(dataDir, log, readOnly: reads) { DirectorySync = Platform.FolderSync.ForThisPlatform() };
+        int code;
+        try
+        {
+            code = Apply(request, store, log, stdout);
+        }
+        finally
+        {
+            store.Close();
+            GameHost.ReportUnsaved(store, dataDir, stderr);
+        }
+
+        return store.UnsavedOnClose != null ? 1 : code;
+    }
+
+    private static int Apply(PrefsRequest request, FilePreferenceStore store, ILog log, TextWriter stdout)
+    {
         var loaded = store.Load();
-        if (loaded is PreferenceLoadResult.RestoredFromBackup or PreferenceLoadResult.StartedEmpty)
+        if (loaded is PreferenceLoadResult.RestoredFromBackup or PreferenceLoadResult.StartedEmpty or PreferenceLoadResult.Repaired)
         {
             log.Warn($"prefs: the saved file was unreadable ({loaded})");
         }

@@ -37,6 +37,9 @@ internal static class WindowHost
     {
         var log = session.Scene.Log;
         RaylibLog.Install(log);
+        // Raylib's own F12 capture writes into the folder that is current when the window opens: make that
+        // the data folder, so nothing lands where the game was started from.
+        Directory.SetCurrentDirectory(dataDir);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(args.WindowWidth, args.WindowHeight, "ParkRush");
         if (!Raylib.IsWindowReady())
@@ -48,8 +51,6 @@ internal static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(args.Fps ?? 60);
         Raylib.SetWindowMinSize(320, 200);
-        // Raylib's own F12 capture writes into the working folder: keep it inside the data folder.
-        Directory.SetCurrentDirectory(dataDir);
 
         using var audio = new RaylibAudioBackend(log);
         using var renderer = new SceneRenderer(log);
@@ -116,8 +117,8 @@ internal static class WindowHost
 
                 foreach (string path in pending)
                 {
-                    bool ok = Screenshot.Save(path);
-                    log.Write(ok ? LogLevel.Info : LogLevel.Error, ok ? $"screenshot saved: {path}" : $"screenshot could not be saved: {path}");
+                    string? failure = Screenshot.Save(path);
+                    log.Write(failure == null ? LogLevel.Info : LogLevel.Warning, failure == null ? $"screenshot saved: {path}" : $"screenshot could not be saved to {path}: {failure}");
                 }
 
                 pending.Clear();

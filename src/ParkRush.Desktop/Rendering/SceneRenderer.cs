@@ -12,7 +12,7 @@ namespace ParkRush.Desktop.Rendering;
 /// floor ring, guide line and particle, grouped by mesh into one instanced call each (opaque first, then the
 /// see-through ones without depth writes), after culling against the view frustum on the CPU.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private static readonly EngineColor ShadowColor = new(20, 30, 20, 80);
 
@@ -205,17 +205,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         AddScratch(Upload(PrimitiveMeshes.Plane), lit: false, view);
-    }
-
-    private void CollectParticles(in ViewProjection view)
-    {
-        _scratch.Clear();
-        foreach (var burst in _list.Particles)
-        {
-            burst.CollectInstances(_scratch);
-        }
-
-        AddScratch(Upload(PrimitiveMeshes.Cube), lit: true, view);
     }
 
     private void AddScratch(GpuMesh mesh, bool lit, in ViewProjection view)

@@ -8,20 +8,27 @@ namespace ParkRush.Desktop.Rendering;
 /// </summary>
 internal static class Screenshot
 {
-    /// <summary>Reads the current back buffer and writes it to <paramref name="path"/>; false on failure.</summary>
-    public static bool Save(string path)
+    /// <summary>Reads the current back buffer and writes it to <paramref name="path"/>; null when saved, else why not.</summary>
+    public static string? Save(string path)
     {
-        string? folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder))
+        try
         {
-            Directory.CreateDirectory(folder);
+            string? folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
         }
 
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            return Raylib.ExportImage(image, path);
+            return Raylib.ExportImage(image, path) ? null : "the image could not be written (see the graphics log lines above)";
         }
         finally
         {

@@ -12,7 +12,7 @@ internal static class ScriptBuiltins
         lang.RegisterCommand("move", a =>
         {
             a.Expect(3, 3, "move X Y SECONDS");
-            return new MoveAction(new Vector2(a.Number(0, "X"), a.Number(1, "Y")), a.Seconds(2));
+            return new MoveAction(new Vector2(a.NumberIn(0, "X", -1, 1), a.NumberIn(1, "Y", -1, 1)), a.Seconds(2));
         });
         lang.RegisterCommand("walkto", a =>
         {
@@ -48,14 +48,14 @@ internal static class ScriptBuiltins
             a.Expect(2, 2, "key KEY down|up");
             if (!Enum.TryParse<Key>(a.Word(0), ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
             {
-                throw a.Fail($"unknown key '{a.Word(0)}' (known: {string.Join(", ", Enum.GetNames<Key>().Where(n => n != nameof(Key.None)))})");
+                throw a.Fail($"unknown key '{a.Shown(0)}' (known: {string.Join(", ", Enum.GetNames<Key>().Where(n => n != nameof(Key.None)))})");
             }
 
             bool down = a.Word(1).ToLowerInvariant() switch
             {
                 "down" => true,
                 "up" => false,
-                _ => throw a.Fail($"key state must be 'down' or 'up', got '{a.Word(1)}'"),
+                _ => throw a.Fail($"key state must be 'down' or 'up', got '{a.Shown(1)}'"),
             };
             return new InstantAction(c => c.Player.SetScriptKey(key, down));
         });
@@ -72,8 +72,8 @@ internal static class ScriptBuiltins
         });
         lang.RegisterCommand("screenshot", a =>
         {
-            a.Expect(1, 1, "screenshot FILE");
-            string path = a.FilePath(0);
+            a.Expect(1, 1, "screenshot FILE.png");
+            string path = a.OutputFile(0, ".png");
             return new InstantAction(c =>
             {
                 if (c.Player.ScreenshotHandler is { } take)
@@ -126,7 +126,7 @@ internal static class ScriptBuiltins
         string name = a.Word(0).ToLowerInvariant();
         if (!lang.TryGetCondition(name, out var condition))
         {
-            throw a.Fail($"unknown condition '{a.Word(0)}' (known: {string.Join(", ", lang.ConditionNames)})");
+            throw a.Fail($"unknown condition '{a.Shown(0)}' (known: {string.Join(", ", lang.ConditionNames)})");
         }
 
         int given = a.Count - 1;

@@ -1,4 +1,6 @@
 using System.Globalization;
+using ParkRush.Engine.Diagnostics;
+using ParkRush.Engine.Storage;
 
 namespace ParkRush.Engine.Input;
 
@@ -7,11 +9,11 @@ public sealed class ScriptParseException : Exception
 {
     /// <summary>Creates the error.</summary>
     public ScriptParseException(string file, int line, string reason)
-        : base($"{file}:{line}: {reason}")
+        : base($"{Printable.Clip(file, 200)}:{line}: {Printable.Clip(reason, Printable.MessageLength)}")
     {
         File = file;
         Line = line;
-        Reason = reason;
+        Reason = Printable.Clip(reason, Printable.MessageLength);
     }
 
     /// <summary>The script file as named to the parser.</summary>
@@ -94,12 +96,15 @@ public sealed class ScriptArgs
     /// <summary>The word at <paramref name="index"/>.</summary>
     public string Word(int index) => Words[index];
 
+    /// <summary>The word at <paramref name="index"/> as a message may show it (escaped and cut short).</summary>
+    public string Shown(int index) => Printable.Clip(Words[index]);
+
     /// <summary>The word at <paramref name="index"/> as a finite number.</summary>
     public float Number(int index, string what)
     {
         if (!float.TryParse(Words[index], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
         {
-            throw Fail($"{what} must be a number, got '{Words[index]}'");
+            throw Fail($"{what} must be a number, got '{Printable.Clip(Words[index])}'");
         }
 
         return v;
@@ -111,14 +116,56 @@ public sealed class ScriptArgs
         float v = Number(index, what);
         if (v < 0)
         {
-            throw Fail($"{what} must not be negative, got '{Words[index]}'");
+            throw Fail($"{what} must not be negative, got '{Printable.Clip(Words[index])}'");
+        }
+
+        return v;
+    }
+
+    /// <summary>The word at <paramref name="index"/> as a number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public float NumberIn(int index, string what, float min, float max)
+    {
+        float v = Number(index, what);
+        if (v < min || v > max)
+        {
+            throw Fail(string.Create(CultureInfo.InvariantCulture, $"{what} must be from {min} to {max}, got '{Printable.Clip(Words[index])}'"));
         }
 
         return v;
     }
 
     /// <summary>The word at <paramref name="index"/> as a file path, made absolute against <see cref="BaseDirectory"/>.</summary>
-    public string FilePath(int index) => Path.GetFullPath(Words[index], BaseDirectory);
+    public string FilePath(int index)
+    {
+        try
+        {
+            return Path.GetFullPath(Words[index], BaseDirectory);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw Fail($"'{Printable.Clip(Words[index])}' is not a usable file name: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// The word at <paramref name="index"/> as a file the game will write, ending in <paramref name="extension"/>;
+    /// refused now when it could never be written (it is a folder, or a part of it is a file).
+    /// </summary>
+    public string OutputFile(int index, string extension)
+    {
+        string path = FilePath(index);
+        if (!path.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
+        {
+            throw Fail($"the file must end in {extension}, got '{Printable.Clip(Words[index])}'");
+        }
+
+        if (OutputPaths.Problem(path) is { } problem)
+        {
+            throw Fail($"cannot write '{Printable.Clip(path, 200)}': {problem}");
+        }
+
+        return path;
+    }
 }
 
 /// <summary>
@@ -131,6 +178,11 @@ public static class ScriptParser
     /// <summary>Reads and parses a script file; an unreadable file is a parse error at line 0.</summary>
     public static Script ParseFile(string path, ScriptLanguage language)
     {
+        if (Directory.Exists(path))
+        {
+            throw new ScriptParseException(path, 0, "cannot read the script: it is a folder, not a file");
+        }
+
         string text;
         try
         {
@@ -166,7 +218,7 @@ public static class ScriptParser
             var args = new ScriptArgs(file, lineNo, command, words, rest, baseDirectory);
             if (!language.TryGetCommand(command, out var parse))
             {
-                throw new ScriptParseException(file, lineNo, $"unknown command '{command}' (known: {string.Join(", ", language.CommandNames)})");
+                throw new ScriptParseException(file, lineNo, $"unknown command '{Printable.Clip(command)}' (known: {string.Join(", ", language.CommandNames)})");
             }
 
             var action = parse(args);

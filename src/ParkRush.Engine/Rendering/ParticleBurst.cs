@@ -3,8 +3,21 @@ using ParkRush.Engine.Core;
 
 namespace ParkRush.Engine.Rendering;
 
+/// <summary>How a burst's particles look.</summary>
+public enum ParticleStyle
+{
+    /// <summary>Small spinning cubes (sparks, coins, drizzle).</summary>
+    Cubes,
+
+    /// <summary>Soft round puffs that face the camera, swell and fade as they age (smoke, steam, dust).</summary>
+    Puffs,
+
+    /// <summary>Thin paper flakes that tumble as they fall (confetti).</summary>
+    Flakes,
+}
+
 /// <summary>
-/// A burst of small cubes (confetti, sparks, coins): <see cref="Emit"/> throws particles out of the object
+/// A burst of small particles (confetti, sparks, coins, smoke): <see cref="Emit"/> throws particles out of the object
 /// within a cone around <see cref="Direction"/>; each flies under <see cref="Gravity"/>, spins, shrinks over its
 /// last third and dies after its lifetime. The simulation is plain C# stepped in Update on game time, seeded
 /// from the scene's seed and the object, so headless runs repeat exactly; the renderer draws the live
@@ -48,6 +61,15 @@ public sealed class ParticleBurst : Component
 
     /// <summary>Particles stop at the ground plane (y = 0) instead of falling through it.</summary>
     public bool StopAtGround { get; set; } = true;
+
+    /// <summary>How the particles look; puffs are drawn by <see cref="CollectPuffs"/>, the rest by <see cref="CollectInstances"/>.</summary>
+    public ParticleStyle Style { get; set; } = ParticleStyle.Cubes;
+
+    /// <summary>For puffs: how many times its starting size a puff has grown to when it dies.</summary>
+    public float GrowTo { get; set; } = 2.6f;
+
+    /// <summary>For puffs: the opacity of a fresh puff (0..1); it fades to nothing over its life.</summary>
+    public float PuffOpacity { get; set; } = 0.6f;
 
     /// <summary>Particles alive now.</summary>
     public int AliveCount => _alive;
@@ -96,19 +118,62 @@ public sealed class ParticleBurst : Component
     /// <summary>Removes every particle.</summary>
     public void Clear() => _alive = 0;
 
-    /// <summary>Appends the live particles as instances of the unit <see cref="MeshShape.Cube"/>.</summary>
+    /// <summary>Appends the live cubes or flakes as instances of the unit <see cref="MeshShape.Cube"/>; puffs add nothing here.</summary>
     public void CollectInstances(List<RenderInstance> cubes)
     {
+        if (Style == ParticleStyle.Puffs)
+        {
+            return;
+        }
+
+        // A flake is a slip of paper: wide, thin and a little long, so it flashes as it turns.
+        var shape = Style == ParticleStyle.Flakes ? new Vector3(1.2f, 0.12f, 0.75f) : Vector3.One;
         for (int i = 0; i < _alive; i++)
         {
             ref var p = ref _particles[i];
             float left = 1f - (p.Age / p.Life);
             float scale = Size * MathF.Min(1f, left * 3f);
             cubes.Add(new RenderInstance(
-                Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromAxisAngle(p.SpinAxis, p.Age * p.Spin) * Matrix4x4.CreateTranslation(p.Position),
+                Matrix4x4.CreateScale(shape * scale) * Matrix4x4.CreateFromAxisAngle(p.SpinAxis, p.Age * p.Spin) * Matrix4x4.CreateTranslation(p.Position),
                 p.Color));
         }
     }
+
+    /// <summary>
+    /// Appends the live puffs as instances of <see cref="ParticleMeshes.Puff"/> turned to face the camera
+    /// (<paramref name="right"/>, <paramref name="up"/> and <paramref name="toCamera"/> are the camera's axes): each
+    /// puff is a faint wide disc with a denser core, swelling to <see cref="GrowTo"/> times its size and fading out.
+    /// </summary>
+    public void CollectPuffs(List<RenderInstance> puffs, Vector3 right, Vector3 up, Vector3 toCamera)
+    {
+        if (Style != ParticleStyle.Puffs)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _alive; i++)
+        {
+            ref var p = ref _particles[i];
+            float t = Math.Clamp(p.Age / p.Life, 0f, 1f);
+            float scale = Size * (0.6f + ((GrowTo - 0.6f) * MathF.Sqrt(t)));
+            float opacity = PuffOpacity * MathF.Min(1f, p.Age / 0.2f) * (1f - t);
+            if (opacity <= 0.004f)
+            {
+                continue;
+            }
+
+            puffs.Add(new RenderInstance(Facing(p.Position, right, up, toCamera, scale), WithAlpha(p.Color, opacity * 0.55f)));
+            puffs.Add(new RenderInstance(Facing(p.Position + (toCamera * 0.02f), right, up, toCamera, scale * 0.62f), WithAlpha(p.Color, opacity)));
+        }
+    }
+
+    private static Matrix4x4 Facing(Vector3 at, Vector3 right, Vector3 up, Vector3 toCamera, float scale) => new(
+        right.X * scale, right.Y * scale, right.Z * scale, 0f,
+        up.X * scale, up.Y * scale, up.Z * scale, 0f,
+        toCamera.X * scale, toCamera.Y * scale, toCamera.Z * scale, 0f,
+        at.X, at.Y, at.Z, 1f);
+
+    private static Color WithAlpha(Color c, float opacity) => new(c.R, c.G, c.B, (byte)Math.Clamp(opacity * c.A, 1f, 254f));
 
     /// <inheritdoc/>
     protected internal override void Update() => Simulate(Clock.DeltaTime);

@@ -38,10 +38,22 @@ public static class AdSettingsFile
         string text;
         try
         {
+            // Never open a folder, a FIFO or a device (they report no size, as an empty file does).
+            string? unusable = Directory.Exists(path) ? "it is a folder, not a file"
+                : File.Exists(path) && new FileInfo(path).Length == 0 ? "it is empty, or not a regular file"
+                : null;
+            if (unusable != null)
+            {
+                return ReplaceUnusable(path, unusable, now, log);
+            }
+
             if (!File.Exists(path))
             {
-                Save(path, AdSettings.Default, log);
-                log.Info($"ads: {path} did not exist; wrote the default settings there.");
+                if (Save(path, AdSettings.Default, log))
+                {
+                    log.Info($"ads: {path} did not exist; wrote the default settings there.");
+                }
+
                 return AdSettings.Default;
             }
 
@@ -63,6 +75,11 @@ public static class AdSettingsFile
             return settings;
         }
 
+        return ReplaceUnusable(path, reason, now, log);
+    }
+
+    private static AdSettings ReplaceUnusable(string path, string reason, DateTime now, ILog log)
+    {
         if (SetAside(path, now, out string aside))
         {
             log.Warn($"ads: {path} could not be used ({reason}); set it aside as {aside} and using the default settings.");
@@ -265,17 +282,19 @@ public static class AdSettingsFile
         return null;
     }
 
-    private static void Save(string path, AdSettings settings, ILog log)
+    private static bool Save(string path, AdSettings settings, ILog log)
     {
         string temp = path + ".tmp";
         try
         {
             File.WriteAllText(temp, Serialize(settings), new UTF8Encoding(false));
             File.Move(temp, path, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warn($"ads: cannot write {path} ({e.Message}); the defaults are used without a file.");
+            return false;
         }
     }
 
@@ -284,14 +303,22 @@ public static class AdSettingsFile
         string folder = Path.GetDirectoryName(path) ?? ".";
         string stem = string.Create(CultureInfo.InvariantCulture, $"ads.corrupt-{now:yyyyMMdd-HHmmss}");
         target = Path.Combine(folder, stem + ".json");
-        for (int n = 2; File.Exists(target); n++)
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
         {
             target = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}.json"));
         }
 
         try
         {
-            File.Move(path, target);
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, target);
+            }
+            else
+            {
+                File.Move(path, target);
+            }
+
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

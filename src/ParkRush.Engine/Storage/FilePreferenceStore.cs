@@ -21,6 +21,12 @@ public enum PreferenceLoadResult
 
     /// <summary>The saved file was unreadable and was set aside; no usable backup existed, so the store starts empty.</summary>
     StartedEmpty,
+
+    /// <summary>
+    /// The saved file read but some entries did not: a copy was set aside, the lost keys were taken from the
+    /// backup where it had them, and the repaired set was saved. The backup was left as it was.
+    /// </summary>
+    Repaired,
 }
 
 /// <summary>
@@ -85,14 +91,16 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
     private Thread? _writer;
     private int _failureStreak;
     private string? _lastFailure;
+    private bool _syncFailureLogged;
 
     /// <summary>
     /// Creates a store for the data folder <paramref name="directory"/> (created on load if missing). Nothing
     /// is read until <see cref="Load"/> or the first access. <paramref name="clock"/> dates the names of files
     /// set aside (the real device clock when null).
     /// </summary>
-    public FilePreferenceStore(string directory, ILog log, IDeviceClock? clock = null)
+    public FilePreferenceStore(string directory, ILog log, IDeviceClock? clock = null, bool readOnly = false)
     {
+        ReadOnly = readOnly;
         ArgumentNullException.ThrowIfNull(directory);
         ArgumentNullException.ThrowIfNull(log);
         Directory = Path.GetFullPath(directory);
@@ -111,6 +119,27 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
 
     /// <summary>Full path of <c>prefs.bak.json</c>.</summary>
     public string BackupPath { get; }
+
+    /// <summary>
+    /// A read-only store (for tools reading a save another process may be writing): loading never moves,
+    /// copies or rewrites a file, and flushes write nothing.
+    /// </summary>
+    public bool ReadOnly { get; }
+
+    /// <summary>
+    /// Called with the data folder after each rename into it, to make the rename durable (the host gives a
+    /// platform folder sync; none by default). A failure is logged once and the save still counts.
+    /// </summary>
+    public Action<string>? DirectorySync { get; set; }
+
+    /// <summary>Why the most recent failed write failed (null before any failure).</summary>
+    public string? LastFailure { get; private set; }
+
+    /// <summary>
+    /// After <see cref="Close"/>: null when every value is on disk, else why not. The host reports it, since a
+    /// run that ends with progress unsaved must not look like a success.
+    /// </summary>
+    public string? UnsavedOnClose { get; private set; }
 
     /// <summary>Snapshots written to disk so far.</summary>
     public long CompletedWrites { get; private set; }
@@ -151,7 +180,7 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
             ReplaceAll(entries);
             _publishedVersion = Version;
             _loadResult = result;
-            if (result == PreferenceLoadResult.RestoredFromBackup)
+            if (result is (PreferenceLoadResult.RestoredFromBackup or PreferenceLoadResult.Repaired) && !ReadOnly)
             {
                 // Write the restored set back as prefs.json now: the next launch must not find the folder
                 // without a main file and start empty.
@@ -174,6 +203,11 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
     public override void Flush()
     {
         BeforeAccess();
+        if (ReadOnly)
+        {
+            return;
+        }
+
         Snapshot snap;
         lock (_gate)
         {
@@ -257,6 +291,28 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
         {
             WriteSynchronously();
         }
+
+        if (ReadOnly)
+        {
+            return;
+        }
+
+        lock (_gate)
+        {
+            if (!joined)
+            {
+                UnsavedOnClose = "the disk did not answer within " + CloseTimeout.TotalSeconds.ToString("0", CultureInfo.InvariantCulture) + " s";
+            }
+            else if (_lastWriteFailed || _persisted < _requested || Version != _publishedVersion)
+            {
+                UnsavedOnClose = LastFailure ?? "the last save did not complete";
+            }
+        }
+
+        if (UnsavedOnClose != null)
+        {
+            _log.Error($"Preferences: closing with changes that are not on disk in {FilePath}: {UnsavedOnClose}.");
+        }
     }
 
     /// <summary>Same as <see cref="Close"/>.</summary>
@@ -288,48 +344,71 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
 
     private PreferenceLoadResult LoadCore(out Dictionary<string, PreferenceValue> entries)
     {
-        try
+        if (!ReadOnly)
         {
-            System.IO.Directory.CreateDirectory(Directory);
-        }
-        catch (Exception e)
-        {
-            _log.Error($"Preferences: could not create the data folder {Directory}: {e.Message}");
+            try
+            {
+                System.IO.Directory.CreateDirectory(Directory);
+            }
+            catch (Exception e)
+            {
+                _log.Error($"Preferences: could not create the data folder {Directory}: {e.Message}");
+            }
         }
 
-        if (!File.Exists(FilePath))
+        var state = Probe(FilePath, out string probeReason);
+        if (state == FileState.Absent)
         {
             _log.Info($"Preferences: no saved file at {FilePath}; starting with an empty store.");
             entries = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
             return PreferenceLoadResult.Missing;
         }
 
-        if (TryReadFile(FilePath, out entries, out byte[] bytes, out string reason))
+        string reason = probeReason;
+        if (state == FileState.Regular && TryReadFile(FilePath, out entries, out byte[] bytes, out var skipped, out reason))
         {
-            _log.Info($"Preferences: loaded {entries.Count} keys from {FilePath}.");
-            KeepBackup(bytes);
-            return PreferenceLoadResult.Loaded;
+            if (skipped.Count == 0)
+            {
+                _log.Info($"Preferences: loaded {entries.Count} keys from {FilePath}.");
+                if (!ReadOnly)
+                {
+                    KeepBackup(bytes);
+                }
+
+                return PreferenceLoadResult.Loaded;
+            }
+
+            return RepairFromBackup(entries, skipped);
         }
 
-        string? aside = SetAside(FilePath, "prefs.corrupt");
-        _log.Error(aside != null
-            ? $"Preferences: {FilePath} is unreadable ({reason}); moved it to {aside}."
-            : $"Preferences: {FilePath} is unreadable ({reason}) and could not be moved aside; it will be replaced at the next save.");
+        if (ReadOnly)
+        {
+            _log.Error($"Preferences: {FilePath} is unreadable ({reason}); reading the backup instead, changing nothing.");
+        }
+        else
+        {
+            string? aside = SetAside(FilePath, "prefs.corrupt");
+            _log.Error(aside != null
+                ? $"Preferences: {FilePath} is unreadable ({reason}); moved it to {aside}."
+                : $"Preferences: {FilePath} is unreadable ({reason}) and could not be moved aside; it will be replaced at the next save.");
+        }
 
-        if (!File.Exists(BackupPath))
+        var backupState = Probe(BackupPath, out string backupReason);
+        if (backupState == FileState.Absent)
         {
             _log.Warn($"Preferences: no backup at {BackupPath}; starting with an empty store.");
             entries = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
             return PreferenceLoadResult.StartedEmpty;
         }
 
-        if (TryReadFile(BackupPath, out entries, out _, out string backupReason))
+        // A backup with a few bad entries still beats an empty park: take what reads.
+        if (backupState == FileState.Regular && TryReadFile(BackupPath, out entries, out _, out _, out backupReason))
         {
             _log.Warn($"Preferences: restored {entries.Count} keys from the backup {BackupPath}.");
             return PreferenceLoadResult.RestoredFromBackup;
         }
 
-        string? backupAside = SetAside(BackupPath, "prefs.bak.corrupt");
+        string? backupAside = ReadOnly ? null : SetAside(BackupPath, "prefs.bak.corrupt");
         _log.Error($"Preferences: the backup {BackupPath} is unreadable too ({backupReason})"
             + (backupAside != null ? $"; moved it to {backupAside}" : string.Empty)
             + ". Starting with an empty store.");
@@ -337,7 +416,85 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
         return PreferenceLoadResult.StartedEmpty;
     }
 
-    private bool TryReadFile(string path, out Dictionary<string, PreferenceValue> entries, out byte[] bytes, out string reason)
+    // Some entries of prefs.json did not read. Its bytes must not become the backup (those values would be
+    // gone for good), so a copy is set aside and the lost keys come back from the backup where it has them.
+    private PreferenceLoadResult RepairFromBackup(Dictionary<string, PreferenceValue> entries, List<PreferenceFile.SkippedEntry> skipped)
+    {
+        string? aside = null;
+        if (!ReadOnly)
+        {
+            aside = CopyAside(FilePath, "prefs.corrupt");
+        }
+
+        var recovered = new List<string>();
+        if (Probe(BackupPath, out _) == FileState.Regular && TryReadFile(BackupPath, out var backup, out _, out _, out _, quiet: true))
+        {
+            foreach (var entry in skipped)
+            {
+                if (backup.TryGetValue(entry.Key, out var value))
+                {
+                    entries[entry.Key] = value;
+                    recovered.Add(entry.Key);
+                }
+            }
+        }
+
+        int lost = skipped.Count - recovered.Count;
+        _log.Error($"Preferences: {FilePath} had {skipped.Count} unreadable entries"
+            + (aside != null ? $"; kept a copy of it as {aside}" : string.Empty)
+            + $"; took {recovered.Count} of them from the backup {BackupPath}"
+            + (recovered.Count > 0 ? $" ({string.Join(", ", recovered.Take(MaxSkippedLines))})" : string.Empty)
+            + (lost > 0 ? $"; {lost} start from their defaults." : "."));
+        return PreferenceLoadResult.Repaired;
+    }
+
+    private enum FileState
+    {
+        Absent,
+        Regular,
+        NotAFile,
+    }
+
+    // Only a regular file with something in it is ever opened: a folder cannot be read, and opening a FIFO or a
+    // device could hang the start for good. Those report a size of zero, as an empty file does, which is
+    // unreadable anyway.
+    private static FileState Probe(string path, out string reason)
+    {
+        reason = string.Empty;
+        if (System.IO.Directory.Exists(path))
+        {
+            reason = "it is a folder, not a file";
+            return FileState.NotAFile;
+        }
+
+        var info = new FileInfo(path);
+        if (!info.Exists)
+        {
+            if (info.LinkTarget != null)
+            {
+                reason = $"it is a link to {info.LinkTarget}, which does not exist";
+                return FileState.NotAFile;
+            }
+
+            return FileState.Absent;
+        }
+
+        if (info.Length == 0)
+        {
+            reason = "it is empty, or not a regular file";
+            return FileState.NotAFile;
+        }
+
+        return FileState.Regular;
+    }
+
+    private bool TryReadFile(
+        string path,
+        out Dictionary<string, PreferenceValue> entries,
+        out byte[] bytes,
+        out List<PreferenceFile.SkippedEntry> skipped,
+        out string reason,
+        bool quiet = false)
     {
         try
         {
@@ -346,14 +503,20 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
         catch (Exception e)
         {
             entries = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+            skipped = [];
             bytes = [];
             reason = "could not read it: " + e.Message;
             return false;
         }
 
-        if (!PreferenceFile.TryParse(bytes, out entries, out var skipped, out reason))
+        if (!PreferenceFile.TryParse(bytes, out entries, out skipped, out reason))
         {
             return false;
+        }
+
+        if (quiet)
+        {
+            return true;
         }
 
         for (int i = 0; i < skipped.Count && i < MaxSkippedLines; i++)
@@ -371,11 +534,20 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
 
     private void KeepBackup(byte[] bytes)
     {
+        if (Probe(BackupPath, out string reason) == FileState.NotAFile)
+        {
+            string? aside = SetAside(BackupPath, "prefs.bak.corrupt");
+            _log.Warn($"Preferences: the backup {BackupPath} was unusable ({reason})"
+                + (aside != null ? $"; moved it to {aside}." : "; it could not be moved aside."));
+        }
+
         string temp = BackupPath + ".tmp";
         try
         {
+            RemoveStaleTemp(temp);
             WriteDurably(temp, bytes);
             File.Move(temp, BackupPath, overwrite: true);
+            SyncFolder();
         }
         catch (Exception e)
         {
@@ -383,19 +555,33 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
         }
     }
 
-    // Moves an unreadable file out of the way under a dated name; never deletes it.
-    private string? SetAside(string path, string prefix)
+    private string NextAsideName(string prefix)
     {
         string stamp = _clock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = Path.Combine(Directory, $"{prefix}-{stamp}.json");
-        for (int n = 2; File.Exists(target) || System.IO.Directory.Exists(target); n++)
+        for (int n = 2; File.Exists(target) || System.IO.Directory.Exists(target) || new FileInfo(target).LinkTarget != null; n++)
         {
             target = Path.Combine(Directory, $"{prefix}-{stamp}-{n}.json");
         }
 
+        return target;
+    }
+
+    // Moves an unreadable file (or folder, FIFO, link) out of the way under a dated name; never deletes it.
+    private string? SetAside(string path, string prefix)
+    {
+        string target = NextAsideName(prefix);
         try
         {
-            File.Move(path, target);
+            if (System.IO.Directory.Exists(path) && new FileInfo(path).LinkTarget == null)
+            {
+                System.IO.Directory.Move(path, target);
+            }
+            else
+            {
+                File.Move(path, target);
+            }
+
             return target;
         }
         catch (Exception moveError)
@@ -409,6 +595,55 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
             {
                 _log.Error($"Preferences: could not set {path} aside as {target}: {moveError.Message}; {copyError.Message}");
                 return null;
+            }
+        }
+    }
+
+    // Keeps the damaged bytes of a file whose place a repaired copy is about to take.
+    private string? CopyAside(string path, string prefix)
+    {
+        string target = NextAsideName(prefix);
+        try
+        {
+            File.Copy(path, target);
+            return target;
+        }
+        catch (Exception e)
+        {
+            _log.Error($"Preferences: could not keep a copy of {path} as {target}: {e.Message}");
+            return null;
+        }
+    }
+
+    // Our own temp name: whatever sits there (a FIFO would hang the write) is a leftover and goes, unless it
+    // is a folder, which is left for the write to fail on and be reported.
+    private static void RemoveStaleTemp(string path)
+    {
+        if (!System.IO.Directory.Exists(path) && (File.Exists(path) || new FileInfo(path).LinkTarget != null))
+        {
+            File.Delete(path);
+        }
+    }
+
+    // Makes the renames in the data folder durable where the platform offers a way (a power cut right after a
+    // rename could otherwise bring the old file back).
+    private void SyncFolder()
+    {
+        if (DirectorySync is not { } sync)
+        {
+            return;
+        }
+
+        try
+        {
+            sync(Directory);
+        }
+        catch (Exception e)
+        {
+            if (!_syncFailureLogged)
+            {
+                _syncFailureLogged = true;
+                _log.Warn($"Preferences: could not sync the data folder {Directory} after a save: {e.Message}");
             }
         }
     }
@@ -516,8 +751,10 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
             }
 
             PreferenceFile.Write(_json, snap.Entries.AsSpan(0, snap.Count));
+            RemoveStaleTemp(_tempPath);
             WriteDurably(_tempPath, _text.WrittenSpan);
             File.Move(_tempPath, FilePath, overwrite: true);
+            SyncFolder();
             CompletedWrites++;
             if (_failureStreak > 0)
             {
@@ -542,6 +779,7 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IDisposable
             }
 
             _lastFailure = reason;
+            LastFailure = reason;
             return false;
         }
         finally

@@ -19,6 +19,13 @@ namespace ParkRush.Engine.Storage;
 /// </summary>
 internal static class PreferenceFile
 {
+    /// <summary>An entry the parser could not read: its key and what is wrong with it.</summary>
+    public readonly record struct SkippedEntry(string Key, string Problem)
+    {
+        /// <inheritdoc/>
+        public override string ToString() => $"'{Key}': {Problem}";
+    }
+
     private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
@@ -31,6 +38,8 @@ internal static class PreferenceFile
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
     };
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>A writer for <see cref="Write"/>; reuse it (with its buffer) to keep saves allocation-free.</summary>
     public static Utf8JsonWriter CreateWriter(IBufferWriter<byte> buffer) => new(buffer, WriterOptions);
@@ -76,18 +85,24 @@ internal static class PreferenceFile
 
     /// <summary>
     /// Parses a whole file. Returns false with <paramref name="error"/> when the text is not a JSON object at
-    /// all; otherwise true, with every well-formed entry in <paramref name="entries"/> and one line per
-    /// skipped entry in <paramref name="skipped"/>. A key given twice keeps its last entry.
+    /// all; otherwise true, with every well-formed entry in <paramref name="entries"/> and one record per
+    /// skipped entry in <paramref name="skipped"/>. A key given twice keeps its last entry. A UTF-8 byte-order
+    /// mark, which some editors put at the start, is accepted.
     /// </summary>
     public static bool TryParse(
         ReadOnlyMemory<byte> bytes,
         out Dictionary<string, PreferenceValue> entries,
-        out List<string> skipped,
+        out List<SkippedEntry> skipped,
         out string error)
     {
         entries = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        skipped = new List<string>();
+        skipped = new List<SkippedEntry>();
         error = string.Empty;
+        if (bytes.Span.StartsWith(Utf8Bom))
+        {
+            bytes = bytes[Utf8Bom.Length..];
+        }
+
         JsonDocument doc;
         try
         {
@@ -116,7 +131,7 @@ internal static class PreferenceFile
                 else
                 {
                     entries.Remove(member.Name);
-                    skipped.Add($"'{member.Name}': {problem}");
+                    skipped.Add(new SkippedEntry(member.Name, problem));
                 }
             }
         }

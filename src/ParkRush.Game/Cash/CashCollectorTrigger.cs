@@ -116,6 +116,12 @@ public sealed class CashCollectorTrigger : GameBehaviour, IStateDumpContributor
     {
         startingPositionAfterResetStack = startingPosition?.Position ?? Transform.Position;
         cashCountInCollector = ReadInt(cashCountInCollectorPref);
+        if (cashCountInCollector < 0)
+        {
+            // A pile never owes money: a damaged or hand-edited save starts it empty.
+            Log.Warn($"Cash pile '{Owner.Name}': saved amount {cashCountInCollector} under '{cashCountInCollectorPref}' is below zero; starting from 0.");
+            cashCountInCollector = 0;
+        }
         // A hand-edited or damaged save must not build thousands of notes or a negative stack.
         cashPrefabInCollector = Math.Clamp(ReadInt(cashCollectorPref), 0, MaxObjectsOnPile);
         if (gridObjectPrefab != null)
@@ -279,56 +285,14 @@ public sealed class CashCollectorTrigger : GameBehaviour, IStateDumpContributor
     {
         var driver = GameplayScript_Handler.gsh;
         var marker = Rig(driver)?.animatedSpriteCash_Pos ?? driver?.animatedSpriteCash_Pos;
-        var layer = driver?.cash2DPrefab_Parent?.GetComponent<UiRect>();
-        var icon = driver?.cashBar_CashIcon?.Owner.GetComponent<UiRect>();
-        if (driver == null || marker == null || driver.cash2DPrefab == null || layer == null || icon == null
-            || !driver.mainCamera.IsLive() || !ViewProjection.For(driver.mainCamera!, Scene.Input.ScreenSize).TryProject(marker.Position, out var screen, out _))
+        var flight = CashImageFlight.Fly(this, marker);
+        while (flight.MoveNext())
         {
-            // Without the picture there is no flight, but the pile must open again.
-            isEnter = false;
-            yield break;
+            yield return flight.Current;
         }
 
-        var image = Scene.Instantiate(driver.cash2DPrefab, new Placement(Vector3.Zero, Quaternion.Identity, driver.cash2DPrefab_Parent, WorldSpace: false));
-        var rect = image.GetComponent<UiRect>();
-        image.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Scene.Random.Range(0, 360) * MathUtil.Deg2Rad);
-        driver.playCashCollectingSound();
-        var start = screen;
-        var target = icon.ScreenRect.Center;
-        double startTime = Clock.Time;
-        var at = start;
-        do
-        {
-            float t = driver.moveDuration <= 0f ? 1f : Math.Clamp((float)((Clock.Time - startTime) / driver.moveDuration), 0f, 1f);
-            at = start + ((target - start) * t);
-            PlaceOnLayer(rect, layer, at);
-            if (Vector2.Distance(at, target) <= 0.1f || !image.IsLive())
-            {
-                break;
-            }
-
-            yield return Wait.NextFrame;
-        }
-        while (true);
-
-        Destroy(image);
+        // Without a picture there is no flight, but the pile must open again all the same.
         isEnter = false;
-    }
-
-    // The interface lays out in reference units from the layer's top-left corner.
-    private static void PlaceOnLayer(UiRect? rect, UiRect layer, Vector2 screenPixels)
-    {
-        if (rect == null)
-        {
-            return;
-        }
-
-        var scale = layer.PixelScale;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
-        rect.AnchoredPosition = new Vector2(
-            scale.X > 0 ? (screenPixels.X - layer.ScreenRect.X) / scale.X : screenPixels.X,
-            scale.Y > 0 ? (screenPixels.Y - layer.ScreenRect.Y) / scale.Y : screenPixels.Y);
     }
 
     private static void CollectDescendants(SceneObject parent, List<SceneObject> into)

@@ -156,6 +156,7 @@ public static partial class GameplayScene
         var particles = driver.vehicleCamera!.CreateChild("busArrivalParticles", new Vector3(0f, -3f, 9f));
         var burst = particles.AddComponent<ParticleBurst>();
         burst.MaxSpeed = 7f;
+        ConfettiFlakes(burst);
         var loop = particles.AddComponent<BurstWhileShown>();
         loop.count = 70;
         loop.repeatSeconds = 1.2f;

@@ -141,6 +141,7 @@ public static partial class GameplayScene
         var burst = confetti.AddComponent<ParticleBurst>();
         burst.MaxSpeed = 7f;
         burst.SpreadDegrees = 55f;
+        ConfettiFlakes(burst);
         var once = confetti.AddComponent<BurstWhileShown>();
         once.count = 90;
         once.repeatSeconds = 0f;

@@ -126,6 +126,15 @@ public static partial class GameplayScene
         public static readonly Vector3[] Flowers = [new(-4.2f, 0f, 4.2f), new(4.2f, 0f, 4.2f), new(-4.2f, 0f, -4.2f), new(4.2f, 0f, -4.2f)];
     }
 
+    /// <summary>Turns a burst into confetti: paper flakes that tumble and drift down slowly.</summary>
+    internal static void ConfettiFlakes(ParticleBurst burst)
+    {
+        burst.Style = ParticleStyle.Flakes;
+        burst.Gravity = new Vector3(0f, -4.5f, 0f);
+        burst.Size = 0.16f;
+        burst.Lifetime = 1.9f;
+    }
+
     /// <summary>The small palette of the gameplay scene's own models.</summary>
     internal static class Palette
     {

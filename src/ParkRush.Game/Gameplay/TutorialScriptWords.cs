@@ -20,7 +20,7 @@ public static class TutorialScriptWords
             a.Expect(1, 2, "walkto-arrow N [SECONDS]");
             if (!int.TryParse(a.Word(0), NumberStyles.None, CultureInfo.InvariantCulture, out int arrow))
             {
-                throw a.Fail($"arrow must be a whole number, got '{a.Word(0)}'");
+                throw a.Fail($"arrow must be a whole number, got '{a.Shown(0)}'");
             }
 
             return new WalkToArrowAction(arrow, a.Count > 1 ? a.Seconds(1, "timeout") : ScriptLanguage.DefaultTimeout);

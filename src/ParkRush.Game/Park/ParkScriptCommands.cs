@@ -19,7 +19,7 @@ public static class ParkScriptCommands
             a.Expect(1, 2, "spawn-visitors COUNT [vip]");
             int count = WholeNumber(a, 0, "COUNT");
             bool vip = a.Count > 1 && (a.Word(1).Equals("vip", StringComparison.OrdinalIgnoreCase) ? true
-                : throw a.Fail($"the second word must be 'vip', got '{a.Word(1)}'"));
+                : throw a.Fail($"the second word must be 'vip', got '{a.Shown(1)}'"));
             return new SpawnVisitorsAction(count, vip);
         });
         language.RegisterCommand("open-ride", a =>
@@ -58,7 +58,7 @@ public static class ParkScriptCommands
         float value = a.Number(index, what);
         if (value < 0 || value > 10000 || value != MathF.Floor(value))
         {
-            throw a.Fail($"{what} must be a whole number from 0 to 10000, got '{a.Word(index)}'");
+            throw a.Fail($"{what} must be a whole number from 0 to 10000, got '{a.Shown(index)}'");
         }
 
         return (int)value;

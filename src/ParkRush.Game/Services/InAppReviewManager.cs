@@ -99,7 +99,8 @@ public sealed partial class InAppReviewManager : GameBehaviour
             yield break;
         }
 
-        Log.Error("Review cannot be launched: the store's review flow is not available.");
+        // Where no store review flow exists at all (the desktop) this is the normal case, not a failure.
+        Log.Write(_reviewManager == null ? LogLevel.Info : LogLevel.Error, "Review cannot be launched: the store's review flow is not available.");
     }
 
     public void DirectlyOpen()

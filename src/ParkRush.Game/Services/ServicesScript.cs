@@ -33,13 +33,18 @@ public static class ServicesScript
                     var log = c.Scene.Log;
                     EnsureManager(c.Scene).ShowRewardedVideoAd(() => log.Info("ads: reward granted"));
                 }),
-                _ => throw a.Fail($"'ads' expects start or show, got '{a.Word(0)}'"),
+                _ => throw a.Fail($"'ads' expects start or show, got '{a.Shown(0)}'"),
             };
         });
         lang.RegisterCommand("analytics", a =>
         {
             a.Expect(1, 1, "analytics EVENTNAME");
             string name = a.Word(0);
+            if (!AdsManager.IsValidEventName(name))
+            {
+                // The hook would drop it without a word: say so before the run starts.
+                throw a.Fail($"analytics event names are 1 to {AdsManager.MaxEventNameLength} ASCII letters, digits or underscores, got '{a.Shown(0)}'");
+            }
             return new Instant(c => EnsureManager(c.Scene).CustomAnalytics(name));
         });
         lang.RegisterCondition("adready", 0, "adready", _ => c =>

@@ -158,7 +158,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [Fact]
     public void Entries_of_a_bad_shape_are_skipped_with_a_line_each_and_the_rest_load()
     {
-        File.WriteAllText(_folder.File("prefs.json"), """
+        const string damaged = """
             {
               "good": { "kind": "int", "value": 5 },
               "fraction": { "kind": "int", "value": 1.5 },
@@ -172,10 +172,11 @@ public sealed class FilePreferenceStoreTests : IDisposable
               "bare": 12,
               "alsoGood": { "kind": "string", "value": "yes", "note": "extra fields are fine" },
             }
-            """);
+            """;
+        File.WriteAllText(_folder.File("prefs.json"), damaged);
         using var store = Open();
 
-        Assert.Equal(PreferenceLoadResult.Loaded, store.Load());
+        Assert.Equal(PreferenceLoadResult.Repaired, store.Load());
 
         Assert.Equal(["alsoGood", "good"], store.Keys);
         foreach (var bad in new[] { "fraction", "tooBig", "floatText", "floatHuge", "stringNumber", "noValue", "noKind", "oddKind", "bare" })
@@ -183,7 +184,176 @@ public sealed class FilePreferenceStoreTests : IDisposable
             Assert.True(_log.Contains($"skipped entry '{bad}'"), bad);
         }
 
-        Assert.True(File.Exists(_folder.File("prefs.bak.json")));
+        // Damaged bytes never become the backup; they are kept aside instead.
+        Assert.False(File.Exists(_folder.File("prefs.bak.json")));
+        Assert.Equal(damaged, File.ReadAllText(_folder.File("prefs.corrupt-20260601-120005.json")));
+        Assert.True(_log.Contains("had 9 unreadable entries"));
+    }
+
+    [Fact]
+    public void A_load_that_skipped_entries_takes_them_from_the_backup_and_leaves_the_backup_alone()
+    {
+        File.WriteAllText(_folder.File("prefs.bak.json"), GoodFile);
+        using (var first = Open())
+        {
+            // A good start would refresh the backup from these bytes; a damaged one must not.
+            File.WriteAllText(_folder.File("prefs.json"), """
+                {
+                  "TotalCashEarned": { "kind": "int", "value": "lots" },
+                  "health": { "kind": "float", "value": 0.25 },
+                  "newer": { "kind": "int", "value": 7 },
+                  "gone": { "kind": "int", "value": 1e99 }
+                }
+                """);
+            Assert.Equal(PreferenceLoadResult.Repaired, first.Load());
+            Assert.Equal(1200, first.GetInt("TotalCashEarned"));
+            Assert.Equal(0.25f, first.GetFloat("health"));
+            Assert.Equal(7, first.GetInt("newer"));
+            Assert.False(first.HasKey("gone"));
+        }
+
+        Assert.Equal(GoodFile, File.ReadAllText(_folder.File("prefs.bak.json")));
+        Assert.True(_log.Contains("took 1 of them from the backup"));
+        Assert.True(_log.Contains("(TotalCashEarned)"));
+        Assert.True(_log.Contains("1 start from their defaults"));
+
+        // The repaired set was saved, so the next start is clean and refreshes the backup as usual.
+        var log = new MemoryLog();
+        using var next = new FilePreferenceStore(_folder.Path, log, _clock);
+        Assert.Equal(PreferenceLoadResult.Loaded, next.Load());
+        Assert.Equal(1200, next.GetInt("TotalCashEarned"));
+        Assert.Equal(7, next.GetInt("newer"));
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    [InlineData("empty")]
+    [InlineData("dangling link")]
+    public void Something_other_than_a_readable_file_in_place_of_the_save_is_set_aside_and_the_backup_restored(string kind)
+    {
+        string main = _folder.File("prefs.json");
+        MakeNonFile(main, kind);
+        File.WriteAllText(_folder.File("prefs.bak.json"), GoodFile);
+        using var store = Open();
+
+        // A FIFO would block a plain read until a writer came: this must return at once.
+        Assert.Equal(PreferenceLoadResult.RestoredFromBackup, store.Load());
+
+        Assert.Equal(1200, store.GetInt("TotalCashEarned"));
+        string aside = _folder.File("prefs.corrupt-20260601-120005.json");
+        Assert.True(File.Exists(aside) || Directory.Exists(aside) || new FileInfo(aside).LinkTarget != null, kind);
+        Assert.True(_log.Contains($"{main} is unreadable"));
+
+        // Saves work again: the restored set is a real file in its place.
+        store.SetInt("TotalCashEarned", 1300);
+        store.Close();
+        Assert.Null(store.UnsavedOnClose);
+        Assert.Equal(1300, ReadFileInt("TotalCashEarned"));
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    public void A_backup_that_is_not_a_file_is_never_opened(string kind)
+    {
+        File.WriteAllText(_folder.File("prefs.json"), "{broken");
+        MakeNonFile(_folder.File("prefs.bak.json"), kind);
+        using (var store = Open())
+        {
+            Assert.Equal(PreferenceLoadResult.StartedEmpty, store.Load());
+            Assert.True(_log.Contains("unreadable too"));
+        }
+
+        // At a good load an unusable backup is moved aside and a real one written.
+        _folder.Dispose();
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("prefs.json"), GoodFile);
+        MakeNonFile(folder.File("prefs.bak.json"), kind);
+        using var good = new FilePreferenceStore(folder.Path, _log, _clock);
+        Assert.Equal(PreferenceLoadResult.Loaded, good.Load());
+        Assert.Equal(GoodFile, File.ReadAllText(folder.File("prefs.bak.json")));
+        Assert.Contains("prefs.bak.corrupt-20260601-120005.json", folder.Names());
+    }
+
+    [Fact]
+    public void A_byte_order_mark_at_the_start_is_accepted()
+    {
+        File.WriteAllBytes(_folder.File("prefs.json"), [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(GoodFile)]);
+        using var store = Open();
+
+        Assert.Equal(PreferenceLoadResult.Loaded, store.Load());
+        Assert.Equal(1200, store.GetInt("TotalCashEarned"));
+    }
+
+    [Fact]
+    public void Closing_with_values_that_never_reached_the_disk_says_so()
+    {
+        var store = Open();
+        Directory.CreateDirectory(_folder.File("prefs.json.tmp"));
+        store.SetInt("cash", 3);
+        store.Flush();
+        store.WaitForWriter();
+
+        store.Close();
+
+        Assert.NotNull(store.UnsavedOnClose);
+        Assert.Contains("prefs.json.tmp", store.UnsavedOnClose);
+        Assert.True(_log.Contains("closing with changes that are not on disk"));
+
+        using var other = new TempFolder();
+        using var clean = new FilePreferenceStore(other.Path, new MemoryLog());
+        clean.SetInt("cash", 1);
+        clean.Close();
+        Assert.Null(clean.UnsavedOnClose);
+    }
+
+    [Fact]
+    public void The_folder_is_synced_after_every_rename_and_a_failing_sync_is_reported_once()
+    {
+        File.WriteAllText(_folder.File("prefs.json"), GoodFile);
+        var synced = new List<string>();
+        using var store = Open();
+        store.DirectorySync = dir =>
+        {
+            synced.Add(dir);
+            Assert.False(File.Exists(_folder.File("prefs.json.tmp")), "synced before the rename");
+            if (synced.Count > 2)
+            {
+                throw new IOException("sync refused");
+            }
+        };
+
+        store.Load();
+        Assert.Equal([_folder.Path], synced);
+
+        for (int i = 0; i < 3; i++)
+        {
+            store.SetInt("cash", i);
+            store.Flush();
+            store.WaitForWriter();
+        }
+
+        Assert.Equal(4, synced.Count);
+        Assert.Equal(1, _log.Lines.Count(l => l.Message.Contains("could not sync the data folder", StringComparison.Ordinal)));
+        Assert.Equal(2, ReadFileInt("cash"));
+    }
+
+    [Fact]
+    public void A_read_only_store_changes_nothing_on_disk()
+    {
+        File.WriteAllText(_folder.File("prefs.json"), "{broken");
+        File.WriteAllText(_folder.File("prefs.bak.json"), GoodFile);
+        using var store = new FilePreferenceStore(_folder.Path, _log, _clock, readOnly: true);
+
+        Assert.Equal(PreferenceLoadResult.RestoredFromBackup, store.Load());
+        Assert.Equal(1200, store.GetInt("TotalCashEarned"));
+        store.SetInt("TotalCashEarned", 1);
+        store.Flush();
+        store.Close();
+
+        Assert.Equal(["prefs.bak.json", "prefs.json"], _folder.Names());
+        Assert.Equal("{broken", File.ReadAllText(_folder.File("prefs.json")));
     }
 
     [Fact]
@@ -339,6 +509,28 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     private FilePreferenceStore Open() => new(_folder.Path, _log, _clock);
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    private static void MakeNonFile(string path, string kind)
+    {
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(Path.Combine(path, "inside"));
+                break;
+            case "fifo":
+                Assert.Equal(0, mkfifo(path, 0x1B6));
+                break;
+            case "empty":
+                File.WriteAllText(path, string.Empty);
+                break;
+            default:
+                File.CreateSymbolicLink(path, path + ".missing");
+                break;
+        }
+    }
 
     private int ReadFileInt(string key)
     {

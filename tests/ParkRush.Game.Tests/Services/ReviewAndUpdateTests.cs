@@ -58,7 +58,8 @@ public class ReviewAndUpdateTests
             host.RunFor(0.5);
 
             Assert.True(host.Log.Contains("Review Pop Up"));
-            Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("cannot be launched", StringComparison.Ordinal));
+            // With no store flow to use (the desktop) this is the expected outcome, not an error.
+            Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Info && l.Message.Contains("cannot be launched", StringComparison.Ordinal));
             Assert.Empty(host.Urls.Opened);
             Assert.Empty(store?.Requests ?? []);
         }

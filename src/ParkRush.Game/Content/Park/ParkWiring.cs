@@ -32,7 +32,9 @@ public static class ParkWiring
             ?? ctx.WorldRoot.CreateChild("ParkManagerScript_Handler").AddComponent<ParkManagerScript_Handler>();
         ctx.Player.Transform.Position = layout.PlayerStart.Transform.Position;
         ctx.Player.Transform.Rotation = layout.PlayerStart.Transform.Rotation;
-        return Wire(ctx.Scene, layout, ctx.Driver, manager, ctx.Hud, ctx.Ui);
+        var wired = Wire(ctx.Scene, layout, ctx.Driver, manager, ctx.Hud, ctx.Ui);
+        ctx.Scene.Build(() => ParkAmbience.Build(ctx.Scene, layout));
+        return wired;
     }
 
     /// <summary>
@@ -218,7 +220,7 @@ public static class ParkWiring
 
     // The pile object carries only its notes, so a collection scatters notes and nothing else; its origin
     // marker is a sibling that climbs as layers fill.
-    private static CashCollectorTrigger AddPile(SceneObject anchor, string objectsKey, string cashKey, float patch)
+    internal static CashCollectorTrigger AddPile(SceneObject anchor, string objectsKey, string cashKey, float patch)
     {
         var origin = anchor.CreateChild("CashPileOrigin", new Vector3(Look.NoteSize.X / 2f + 0.05f, 0f, Look.NoteSize.Z / 2f + 0.05f));
         var pileObject = anchor.CreateChild("CashCollectorTrigger");

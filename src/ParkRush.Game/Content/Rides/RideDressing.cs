@@ -51,6 +51,7 @@ internal static class RideDressing
         burst.Size = 0.35f;
         burst.MaxParticles = 40;
         burst.StopAtGround = false;
+        burst.Style = ParticleStyle.Puffs;
         smoke.AddComponent<SmokePuffer>();
 
         // Cones and a taped line across the front keep people out.
@@ -141,6 +142,7 @@ internal static class RideDressing
         burst.SpreadDegrees = 60f;
         burst.Lifetime = 1.6f;
         burst.MaxParticles = count + 20;
+        GameplayScene.ConfettiFlakes(burst);
         var shown = node.AddComponent<BurstWhileShown>();
         shown.count = count;
         shown.repeatSeconds = 0f;

@@ -146,47 +146,12 @@ internal static class RoadProps
     /// <summary>A cow, goat or camel: the first child is the figure with its walking animator and legs.</summary>
     public static SceneObject AnimalFigure(SceneObject crosser, int kind)
     {
-        var (body, spots, size) = kind switch
-        {
-            0 => (new Color(245, 240, 230), new Color(40, 40, 40), new Vector3(0.9f, 0.9f, 1.9f)),
-            1 => (new Color(200, 170, 120), new Color(150, 120, 80), new Vector3(0.55f, 0.6f, 1.0f)),
-            _ => (new Color(214, 170, 110), new Color(180, 140, 90), new Vector3(0.8f, 1.2f, 2.0f)),
-        };
-        var figure = crosser.CreateChild("Figure");
-        float legLength = kind == 2 ? 1.5f : kind == 1 ? 0.55f : 0.8f;
-        float bodyY = legLength + (size.Y * 0.5f);
-        Box(figure, body, size, new Vector3(0, bodyY, 0));
-        Box(figure, spots, size * new Vector3(1.02f, 0.5f, 0.35f), new Vector3(0, bodyY + (size.Y * 0.1f), size.Z * 0.1f));
-        if (kind == 2)
-        {
-            Shape(figure, MeshShape.Sphere, body, new Vector3(0.7f, 0.7f, 0.8f), new Vector3(0, bodyY + 0.75f, 0));
-        }
-
-        var neck = Child(figure, "Neck", new Vector3(0, bodyY + (size.Y * 0.2f), size.Z * 0.5f), new Vector3(-30, 0, 0));
-        Box(neck, body, new Vector3(size.X * 0.45f, size.Y * (kind == 2 ? 1.4f : 0.7f), size.X * 0.45f), new Vector3(0, size.Y * 0.3f, 0));
-        var head = Child(figure, "Head", new Vector3(0, bodyY + (size.Y * (kind == 2 ? 1.2f : 0.6f)), (size.Z * 0.5f) + 0.35f));
-        Box(head, body, new Vector3(size.X * 0.55f, size.X * 0.5f, size.X * 0.8f), Vector3.Zero);
-        Box(head, new Color(30, 30, 30), new Vector3(size.X * 0.6f, 0.07f, 0.07f), new Vector3(0, 0.08f, size.X * 0.1f), lit: false);
-        if (kind == 0)
-        {
-            Box(head, new Color(240, 230, 200), new Vector3(size.X * 0.9f, 0.08f, 0.08f), new Vector3(0, size.X * 0.32f, -0.05f));
-        }
-
-        var legs = new List<SceneObject>();
-        float lx = size.X * 0.32f, lz = size.Z * 0.36f;
-        foreach (var (x, z) in new[] { (-lx, lz), (lx, lz), (-lx, -lz), (lx, -lz) })
-        {
-            var leg = Child(figure, "Leg", new Vector3(x, legLength, z));
-            Box(leg, ModelKit.Shade(body, 0.15f), new Vector3(0.18f, legLength, 0.18f), new Vector3(0, -legLength * 0.5f, 0));
-            legs.Add(leg);
-        }
-
-        var animator = figure.AddComponent<Animator>();
+        var rig = AnimalModels.Build(crosser, kind switch { 0 => AnimalKind.Cow, 1 => AnimalKind.Goat, _ => AnimalKind.Camel }, kind == 1 ? 1.2f : 1f);
+        var animator = rig.Figure.AddComponent<Animator>();
         animator.Controller = WalkerController;
-        var gait = figure.AddComponent<LegSwing>();
-        gait.legs = legs.ToArray();
-        figure.AddComponent<BlobShadow>().Diameter = size.Z * 0.9f;
-        return figure;
+        var gait = rig.Figure.AddComponent<LegSwing>();
+        gait.legs = rig.Legs;
+        return rig.Figure;
     }
 
     /// <summary>Walkers and animals: standing until "isWalking" is set.</summary>

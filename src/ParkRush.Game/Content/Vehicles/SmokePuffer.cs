@@ -24,6 +24,8 @@ internal sealed class SmokePuffer : Component
         burst.LifetimeJitter = life * 0.3f;
         burst.Size = size;
         burst.MaxParticles = 60;
+        burst.Style = ParticleStyle.Puffs;
+        burst.StopAtGround = false;
         var puffer = obj.AddComponent<SmokePuffer>();
         puffer.puffsPerSecond = rate;
         return puffer;

@@ -165,7 +165,7 @@ internal static class WreckModels
     }
 
     private static void Smoke(SceneObject parent, Vector3 at) =>
-        SmokePuffer.Add(Child(parent, "WreckSmoke", at), VehiclePalette.WreckSmoke, 0.45f, 10f, 2.2f);
+        SmokePuffer.Add(Child(parent, "WreckSmoke", at), VehiclePalette.WreckSmoke, 0.6f, 10f, 2.2f);
 
     private static float Jitter(Random random, float amount) => ((float)random.NextDouble() * 2f - 1f) * amount;
 }

@@ -1,0 +1,168 @@
+using System.Numerics;
+using ParkRush.Engine.Core;
+using ParkRush.Engine.Diagnostics;
+using ParkRush.Engine.Tasks;
+using ParkRush.Game.Gameplay;
+
+namespace ParkRush.Game.Cash;
+
+/// <summary>The walking performer's bag: its growth, the cash column behind it, the save and the hand-over pictures.</summary>
+public sealed partial class StreetArtistJoker : IStateDumpContributor
+{
+    public const float ImageSpacingSeconds = 0.05f;
+
+    public string StateSection => "streetPerformers";
+
+    /// <summary>Where the performer is in its day: "touring", "pausing" or "towardPlayer".</summary>
+    public string Stage => isMoveTowardPlayer ? "towardPlayer" : isPausing ? "pausing" : "touring";
+
+    /// <summary>Starts another bag loop (one runs from creation).</summary>
+    public void AddCashToStreetArtistJokerBag() =>
+        StartTask(waitForAddCashToStreetArtistJokerBag(), nameof(waitForAddCashToStreetArtistJokerBag));
+
+    /// <summary>Adds one stack to the column at the next stack marker, which then rises a stack's height.</summary>
+    public void SpawnCashStackBehindJoker()
+    {
+        if (CashSpawnPosition == null)
+        {
+            Log.Info("Spawn transform not assigned in the inspector!");
+            return;
+        }
+
+        if (cashStackPrefab == null)
+        {
+            return;
+        }
+
+        var stack = Scene.Instantiate(cashStackPrefab, CashSpawnPosition.Position, CashSpawnPosition.Rotation);
+        CashSpawnPosition.Position += new Vector3(0f, StackRise, 0f);
+        stack.SetParent(cashParent, keepWorldPosition: true);
+        stack.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+    }
+
+    /// <summary>Rebuilds the column from the saved bag: one stack per 10, at most 51.</summary>
+    public void SpawnCashStackBehindJoker_OnStart()
+    {
+        int stacks = streetArtistCash / BagStep;
+        for (int i = 0; i < stacks && StackCount <= MaxStacksBeforeAdd; i++)
+        {
+            SpawnCashStackBehindJoker();
+        }
+    }
+
+    public void DestroyCashChildren()
+    {
+        if (cashParent == null)
+        {
+            return;
+        }
+
+        foreach (var child in cashParent.Children)
+        {
+            Destroy(child);
+        }
+    }
+
+    public void ResetCashSpawnPosition()
+    {
+        if (CashSpawnPosition != null && originalSpawnPosition != null)
+        {
+            CashSpawnPosition.Position = originalSpawnPosition.Position;
+        }
+    }
+
+    /// <summary>Ten cash pictures fly from the performer to the cash bar, 0.05 s apart.</summary>
+    public void instantiateCashSprites() => StartTask(waitForInstantiateCashSprites(), nameof(waitForInstantiateCashSprites));
+
+    public void WriteState(StateDump dump)
+    {
+        dump.Field("name", Owner.Name);
+        dump.Field("kind", "walking");
+        dump.Field("bag", streetArtistCash);
+        dump.Field("stacks", StackCount);
+        dump.Field("stage", Stage);
+        dump.Field("nextWaypoint", currentWaypointIndex);
+        dump.Field("target", currentWayPoint == null ? "none" : currentWayPoint.Owner.Name);
+        dump.Field("position", Transform.Position);
+    }
+
+    // Stacks being removed this frame no longer count.
+    private int StackCount
+    {
+        get
+        {
+            if (cashParent == null)
+            {
+                return 0;
+            }
+
+            int n = 0;
+            foreach (var child in cashParent.Children)
+            {
+                if (child.IsAlive)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    private IEnumerator<Wait> waitForAddCashToStreetArtistJokerBag()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(BagSeconds);
+            // The bag is a 32-bit count like the wallet: it stops at the top rather than wrap negative.
+            streetArtistCash = (int)Math.Min((long)streetArtistCash + BagStep, int.MaxValue);
+            if (StackCount <= MaxStacksBeforeAdd)
+            {
+                SpawnCashStackBehindJoker();
+            }
+
+            SaveBag();
+            var driver = GameplayScript_Handler.gsh;
+            if (streetArtistCash >= BagFullAt && driver != null && !driver.isVehicleActive)
+            {
+                if (agent != null && agent.IsStopped)
+                {
+                    agent.IsStopped = false;
+                }
+
+                StopTask(PauseTaskName);
+                moveTowardPlayer();
+            }
+        }
+    }
+
+    private IEnumerator<Wait> waitForInstantiateCashSprites()
+    {
+        for (int i = 0; i < ImagesPerHandOver; i++)
+        {
+            StartTask(CashImageFlight.Fly(this, cashAnimationStartPos ?? Transform), "waitForMoveCashImageToCashBar");
+            yield return Wait.Seconds(ImageSpacingSeconds);
+        }
+    }
+
+    private int ReadBag()
+    {
+        int saved = Prefs.GetInt(GameConstants.StreetArtistJokerCashPref, 0);
+        if (saved < 0)
+        {
+            Log.Warn($"Street performer: saved bag {saved} under '{GameConstants.StreetArtistJokerCashPref}' is below zero; starting from 0.");
+            saved = 0;
+            SaveBag(0);
+        }
+
+        return saved;
+    }
+
+    private void SaveBag() => SaveBag(streetArtistCash);
+
+    private void SaveBag(int value)
+    {
+        Prefs.SetInt(GameConstants.StreetArtistJokerCashPref, value);
+        Prefs.Flush();
+    }
+}
