@@ -28,6 +28,7 @@ public sealed class AutoPlayer : IStateDumpContributor
     private int _stuckCount;
     private double _idleSeconds;
     private double? _tutorialDoneAt;
+    private bool _wasDriving;
 
     /// <summary>A player for <paramref name="scene"/> with its own random source from <paramref name="seed"/>.</summary>
     public AutoPlayer(Scene scene, int seed, IReadOnlyList<AutoplayGoal>? goals = null)
@@ -88,6 +89,12 @@ public sealed class AutoPlayer : IStateDumpContributor
         }
 
         eyes.LookAround();
+        if (_wasDriving && !eyes.Driving)
+        {
+            _c.LastTripEndedAt = _c.Time;
+        }
+
+        _wasDriving = eyes.Driving;
         if (_tutorialDoneAt == null && !eyes.TutorialRunning)
         {
             _tutorialDoneAt = _c.Time;

@@ -195,11 +195,6 @@ public sealed partial class DriveGoal : AutoplayGoal
     public override void End(AutoplayContext c)
     {
         base.End(c);
-        if (!c.Eyes.Driving)
-        {
-            c.LastTripEndedAt = c.Time;
-        }
-
         _waitingAt = null;
         HaltedFor = null;
     }
