@@ -29,11 +29,11 @@ public static class AutoplayGoals
         // Running the park.
         new LookAroundGoal(),
         new RepairRideGoal(),
-        new UnlockPadGoal(),
         new HireCollectorGoal(),
         new BusTripGoal(onlyWhenDue: true),
-        new CollectPileGoal(least: 25),
         new SellTicketsGoal(),
+        new UnlockPadGoal(),
+        new CollectPileGoal(least: 25),
         new BusTripGoal(),
         new CollectPileGoal(least: 1),
         new StrollGoal(),
