@@ -27,7 +27,7 @@ fi
 SHOTS="${PARKRUSH_SHOTS:-$PWD/demo-screenshots}"
 mkdir -p "$SHOTS"
 DEMO_DATA="$(mktemp -d -t parkrush-demo.XXXXXX)"
-echo "run.sh: no display; the built-in player plays about 90 game seconds on a virtual screen."
+echo "run.sh: no display; the built-in player plays about 100 game seconds on a virtual screen."
 echo "run.sh: fresh data folder $DEMO_DATA; screenshots go to $SHOTS"
 SCREEN=(xvfb-run -a -s "-screen 0 1280x720x24")
 
@@ -42,10 +42,11 @@ shots() {
 # 1. A first game: the tutorial's first steps (the introduction, the walk to the bus, the drive, the first stop).
 mapfile -t FIRST < <(shots 1-tutorial 35)
 "${SCREEN[@]}" "${GAME[@]}" --skip-splash --data-dir "$DEMO_DATA" --autoplay --seconds 35 "${FIRST[@]}" "$@"
-# 2. The rest of the tutorial and some park time, played headless in a few seconds of real time.
-"${GAME[@]}" --headless --skip-splash --data-dir "$DEMO_DATA" --autoplay --seconds 450 "$@"
-# 3. Back in the window on that save: visitors riding, tickets sold, a bus trip.
-mapfile -t PARK < <(shots 2-park 60)
-"${SCREEN[@]}" "${GAME[@]}" --skip-splash --data-dir "$DEMO_DATA" --autoplay --seconds 60 "${PARK[@]}" "$@"
+# 2. The tutorial played on headless, in a few seconds of real time, until the first entrance lane is open and the
+#    first visitors are in the park; with that lane open the next start carries on as a finished tutorial.
+"${GAME[@]}" --headless --skip-splash --data-dir "$DEMO_DATA" --autoplay --seconds 225 "$@"
+# 3. Back in the window on that save: collectors hired, visitors riding and paying, the next ride opened, a bus trip.
+mapfile -t PARK < <(shots 2-park 65)
+"${SCREEN[@]}" "${GAME[@]}" --skip-splash --data-dir "$DEMO_DATA" --autoplay --seconds 65 "${PARK[@]}" "$@"
 echo "run.sh: the demo's log is $DEMO_DATA/parkrush.log"
 ls -1 "$SHOTS"

@@ -155,7 +155,7 @@ public sealed partial class DriveGoal : AutoplayGoal
         var bus = driver.currentPlayerVehicle?.GetComponent<BusController>();
         var crash = driver.currentPlayerVehicle?.GetComponent<BusCollisionHandler>();
         var lead = bus?.LeadRunner;
-        if (bus == null || lead?.Path == null || crash is { isBroken: true } || c.Eyes.TutorialPanelShown || !c.Hands.CanPress(DriveButton) && c.Hands.Held == null)
+        if (bus == null || lead?.Path == null || crash is { isBroken: true } || c.Eyes.TutorialPanelShown || (!c.Hands.CanPress(DriveButton) && c.Hands.Held == null))
         {
             c.Hands.Release();
             return GoalStep.Running;
