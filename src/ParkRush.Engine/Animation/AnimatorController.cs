@@ -26,6 +26,9 @@ public enum PoseKind
 
     /// <summary>Both arms up, hopping.</summary>
     Cheer,
+
+    /// <summary>Riding a board: feet apart, leaning into the ride, arms out for balance, swaying.</summary>
+    Glide,
 }
 
 /// <summary>
@@ -36,7 +39,7 @@ public sealed record AnimatorState(string Name, PoseKind Pose, PoseKind UpperPos
 {
     /// <summary>
     /// Guesses poses from a state name's words (case-insensitive): "sit" sits, "walk" or "run" walks,
-    /// "danc" dances; the arms follow "drink", "eat", "mobile", "call", "text" (Drink), "sell", "ticket",
+    /// "danc" dances, "hover" or "glide" rides a board; the arms follow "drink", "eat", "mobile", "call", "text" (Drink), "sell", "ticket",
     /// "collect", "wave" (Sell), "carry", "push", "trolly", "trolley" (Carry), "cheer", "shout", "sing",
     /// "happy", "clap" (Cheer), else they follow the body. Anything else is <see cref="PoseKind.Idle"/>.
     /// </summary>
@@ -45,6 +48,7 @@ public sealed record AnimatorState(string Name, PoseKind Pose, PoseKind UpperPos
         var body = Has(name, "sit") ? PoseKind.Sit
             : Has(name, "walk") || Has(name, "run") ? PoseKind.Walk
             : Has(name, "danc") ? PoseKind.Dance
+            : Has(name, "hover") || Has(name, "glide") ? PoseKind.Glide
             : (PoseKind?)null;
         var upper = Has(name, "drink") || Has(name, "eat") || Has(name, "mobile") || Has(name, "call") || Has(name, "text") ? PoseKind.Drink
             : Has(name, "sell") || Has(name, "ticket") || Has(name, "collect") || Has(name, "wave") ? PoseKind.Sell

@@ -263,6 +263,17 @@ public sealed class ProceduralPose : Component
             case PoseKind.Cheer:
                 trunk.Y += 0.08f * a * MathF.Abs(MathF.Sin(time * MathF.Tau / 0.6f));
                 break;
+
+            case PoseKind.Glide:
+                {
+                    float sway = MathF.Sin(time * MathF.Tau / 1.6f);
+                    _euler[(int)Part.LeftLeg].Z -= 9f;
+                    _euler[(int)Part.RightLeg].Z += 9f;
+                    _euler[(int)Part.Body].X += 7f * a;
+                    _euler[(int)Part.Body].Z += 5f * a * sway;
+                    _euler[(int)Part.Head].Z -= 4f * a * sway;
+                    break;
+                }
         }
 
         switch (state.UpperPose)
@@ -296,6 +307,14 @@ public sealed class ProceduralPose : Component
                     _euler[(int)Part.RightArm].X = -115f;
                     _euler[(int)Part.RightArm].Z = -35f;
                     _euler[(int)Part.Head].X -= 10f * a * sip;
+                    break;
+                }
+
+            case PoseKind.Glide:
+                {
+                    float sway = MathF.Sin(time * MathF.Tau / 1.6f);
+                    _euler[(int)Part.LeftArm].Z -= 38f + (6f * a * sway);
+                    _euler[(int)Part.RightArm].Z += 38f - (6f * a * sway);
                     break;
                 }
 

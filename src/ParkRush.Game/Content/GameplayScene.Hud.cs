@@ -3,6 +3,8 @@ using ParkRush.Engine.Core;
 using ParkRush.Engine.Interface;
 using ParkRush.Engine.Rendering;
 using ParkRush.Game.Gameplay;
+using ParkRush.Game.Park;
+using ParkRush.Game.UI;
 
 namespace ParkRush.Game.Content;
 
@@ -27,6 +29,8 @@ public static partial class GameplayScene
         public const string HoldToDrive = "Hold to drive!";
         public const string Drive = "DRIVE";
         public const string ParkProgress = "Park progress";
+        public const string Doubling = "2X";
+        public const string DoublingCaption = "PASSENGERS";
     }
 
     // HUD layout in reference units (1280 x 720, y down).
@@ -45,6 +49,10 @@ public static partial class GameplayScene
         public const float ModalWidth = 600f;
         public const float ModalWithButtons = 330f;
         public const float ModalWithoutButtons = 250f;
+        public static readonly Vector2 ParkChip = new(300f, 64f);
+        public static readonly Vector2 DoublingButton = new(200f, 70f);
+        public static readonly Vector2 DoublingTime = new(136f, 36f);
+        public static readonly Vector2 CashPicture = new(54f, 34f);
     }
 
     private static void BuildHud(GameplaySceneContext ctx)
@@ -62,6 +70,12 @@ public static partial class GameplayScene
         driver.gameplayUI = [walking.Owner];
 
         BuildCashBar(ui, hud, driver);
+        if (ctx.Scene.FindFirst<ParkManagerScript_Handler>() is { } park)
+        {
+            BuildParkChip(ui, walking.Owner, park);
+            BuildDoublingButton(ui, walking.Owner, park);
+        }
+
         BuildBrokenRideBadge(ui, hud, driver);
         BuildDriveControls(ui, hud, driver);
         BuildNotifications(ui, hud, driver);
@@ -86,6 +100,69 @@ public static partial class GameplayScene
 
         // Flying cash pictures travel on their own layer above the bar.
         driver.cash2DPrefab_Parent = ui.Group(hud, "cash2DPrefab_Parent", UiPlace.Fill()).Owner;
+        driver.cash2DPrefab ??= new Prefab("cash2D", scene =>
+        {
+            var picture = scene.CreateObject("cash2D");
+            UiPlace.At(UiAnchor.TopLeft, 0f, 0f, HudLayout.CashPicture.X, HudLayout.CashPicture.Y).ApplyTo(picture.AddComponent<UiRect>());
+            picture.AddComponent<UiImage>().Picture = Icons.Cash;
+            return picture;
+        });
+    }
+
+    // The park's progress at a glance, top right: rides open out of all, and how many visitors left happy or not.
+    private static void BuildParkChip(UiBuilder ui, SceneObject walking, ParkManagerScript_Handler park)
+    {
+        var chip = ui.Panel(walking, "parkProgressChip", UiPlace.At(UiAnchor.TopRight, -(HudLayout.Edge + HudLayout.Badge + 12f), HudLayout.Edge, HudLayout.ParkChip.X, HudLayout.ParkChip.Y));
+        chip.Rounded = 20f;
+        ui.Icon(chip.Owner, "Rides", Icons.FerrisWheel, UiPlace.At(UiAnchor.Left, 10f, -4f, 42f, 42f));
+        var rides = ui.Text(chip.Owner, "unlockedRideCount_Txt", "0/18", UiPlace.At(UiAnchor.Left, 56f, -8f, 90f, 34f), UiStyle.FontLarge, UiStyle.TextDark, TextAlign.Left, bold: true);
+        rides.WordWrap = false;
+        rides.AutoShrink = true;
+        var bar = ui.Bar(chip.Owner, "parkUpgradeProgressBarFillImage", UiPlace.At(UiAnchor.BottomLeft, 12f, -10f, 134f, 10f), UiStyle.Green, 0f);
+        park.unlockedRideCount_Txt = [.. park.unlockedRideCount_Txt, rides];
+        park.parkUpgradeProgressBarFillImage ??= bar;
+
+        ui.Icon(chip.Owner, "Happy", Icons.HappyFace, UiPlace.At(UiAnchor.TopLeft, 160f, 6f, 24f, 24f), UiStyle.Green);
+        var happy = ui.Text(chip.Owner, "happyVisitorsCount_Txt", "0.00%", UiPlace.At(UiAnchor.TopLeft, 188f, 4f, 104f, 28f), UiStyle.FontSmall, UiStyle.Green, TextAlign.Left, bold: true);
+        ui.Icon(chip.Owner, "Unhappy", Icons.SadFace, UiPlace.At(UiAnchor.TopLeft, 160f, 34f, 24f, 24f), UiStyle.Red);
+        var unhappy = ui.Text(chip.Owner, "unHappyVisitorsCount_Txt", "0.00%", UiPlace.At(UiAnchor.TopLeft, 188f, 32f, 104f, 28f), UiStyle.FontSmall, UiStyle.Red, TextAlign.Left, bold: true);
+        happy.WordWrap = false;
+        unhappy.WordWrap = false;
+        park.happyVisitorsCount_Txt = happy;
+        park.unHappyVisitorsCount_Txt = unhappy;
+    }
+
+    // The doubled-passengers offer, under the park chip: hidden until the offers start; while the doubled period
+    // runs it shows the time left below it and cannot be pressed.
+    private static void BuildDoublingButton(UiBuilder ui, SceneObject walking, ParkManagerScript_Handler park)
+    {
+        var button = ui.Button(walking, "busStopPassengers2XRewarded_Btn", string.Empty, UiPlace.At(UiAnchor.TopRight, -HudLayout.Edge, HudLayout.BelowCashBar, HudLayout.DoublingButton.X, HudLayout.DoublingButton.Y), park.showBusStopPassengers2XRewarded_Screen, color: UiStyle.Green);
+        ui.Icon(button.Owner, "People", Icons.People, UiPlace.At(UiAnchor.Left, 12f, 0f, 44f, 44f), Color.White);
+        var big = ui.Text(button.Owner, "Doubling", HudTexts.Doubling, UiPlace.At(UiAnchor.TopLeft, 62f, 2f, 126f, 40f), UiStyle.FontTitle, Color.White, TextAlign.Center, bold: true);
+        big.WordWrap = false;
+        var caption = ui.Text(button.Owner, "Caption", HudTexts.DoublingCaption, UiPlace.At(UiAnchor.TopLeft, 62f, 40f, 126f, 24f), UiStyle.FontSmall, Color.White, TextAlign.Center, bold: true);
+        caption.WordWrap = false;
+        caption.AutoShrink = true;
+
+        var time = ui.Panel(button.Owner, "busStopPassengers2XRewarded_TimeTxt", UiPlace.At(UiAnchor.Bottom, 0f, HudLayout.DoublingTime.Y - 4f, HudLayout.DoublingTime.X, HudLayout.DoublingTime.Y), UiStyle.TextDark);
+        time.Rounded = HudLayout.DoublingTime.Y / 2f;
+        ui.Icon(time.Owner, "Clock", Icons.Clock, UiPlace.At(UiAnchor.Left, 8f, 0f, 24f, 24f), Color.White);
+
+        // The text rides on the pill itself, so hiding the label hides its background and its countdown with it.
+        var label = time.Owner.AddComponent<UiText>();
+        label.Text = "02:00";
+        label.FontSize = UiStyle.FontBody;
+        label.Color = Color.White;
+        label.Bold = true;
+        label.WordWrap = false;
+        var countdown = time.Owner.AddComponent<TimerScript>();
+        countdown.timerText = label;
+        countdown.timeToBeHide = park.cooldownBusStopPassengrs2XTime;
+        countdown.isBusStopPassengers2XTimer = true;
+        time.Owner.SetActive(false);
+        button.Owner.SetActive(false);
+        park.busStopPassengers2XRewarded_Btn = button.Owner;
+        park.busStopPassengers2XRewarded_TimeTxt = label;
     }
 
     private static void BuildBrokenRideBadge(UiBuilder ui, SceneObject hud, GameplayScript_Handler driver)

@@ -148,7 +148,8 @@ public static partial class GameplayScene
         confetti.SetActive(false);
         driver.playerEntryPointOpenParticles = confetti;
 
-        var board = player.CreateChild("hoverBoard", new Vector3(0f, 0.12f, 0f));
+        // Under the model root, so the board turns with the rider; its deck is just below the rider's feet.
+        var board = (player.FindDescendant("player_ModelRoot") ?? player).CreateChild("hoverBoard", new Vector3(0f, 0.07f, 0f));
         Part(board, MeshShape.Cube, Palette.HoverBoard, new Vector3(0.7f, 0.08f, 1.25f), Vector3.Zero);
         Part(board, MeshShape.Cube, Palette.HoverGlow, new Vector3(0.5f, 0.03f, 1.05f), new Vector3(0f, -0.06f, 0f), lit: false);
         board.SetActive(false);

@@ -90,4 +90,27 @@ public static class SavedState
 
         return true;
     }
+
+    /// <summary>
+    /// Reads the saved end of a cooldown <paramref name="lengthSeconds"/> long. An end further ahead than now plus
+    /// that length (a device clock moved back, a hand-edited save) would hold the timer for as long as the date
+    /// says; it is brought to now plus the length, written back and logged. Unreadable dates give false.
+    /// </summary>
+    public static bool TryReadCooldownEnd(IPreferenceStore prefs, ILog log, string key, DateTime now, double lengthSeconds, out DateTime end)
+    {
+        if (!TryReadDateTime(prefs, log, key, out end))
+        {
+            return false;
+        }
+
+        var latest = now.AddSeconds(Math.Max(0, lengthSeconds));
+        if (end > latest)
+        {
+            log.Warn($"Saved '{key}' ends {(end - now).TotalSeconds:0} s from now, more than its {lengthSeconds:0} s length: it ends in {lengthSeconds:0} s.");
+            end = latest;
+            WriteDateTime(prefs, key, end);
+        }
+
+        return true;
+    }
 }

@@ -187,14 +187,16 @@ public sealed partial class Rides_Handler
     /// </summary>
     public void activeRideRepairTimeWhenGameStart()
     {
-        if (Prefs.HasKey(rideRepairCooldownTime_Pref) && SavedDateTime.TryParse(Prefs.GetString(rideRepairCooldownTime_Pref, string.Empty), out var end))
+        // A saved end years ahead (a clock moved back) would keep the ride under repair for good: it is held to
+        // one repair length from now.
+        if (SavedState.TryReadCooldownEnd(Prefs, Log, rideRepairCooldownTime_Pref, Clock.LocalNow, cooldownTime, out var end))
         {
             rideRepairTime = end;
             isRepairRide = true;
         }
         else if (Prefs.HasKey(rideRepairCooldownTime_Pref))
         {
-            Log.Warn($"Ride {ride_ID}: unreadable repair end '{Prefs.GetString(rideRepairCooldownTime_Pref, string.Empty)}'; the repair completes now.");
+            Log.Warn($"Ride {ride_ID}: unreadable repair end; the repair completes now.");
         }
 
         UpdateRideRepairCooldownTime();

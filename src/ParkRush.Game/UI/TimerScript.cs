@@ -1,5 +1,6 @@
 using System.Globalization;
 using ParkRush.Engine.Interface;
+using ParkRush.Engine.Rendering;
 using ParkRush.Engine.Tasks;
 using ParkRush.Game.Park;
 
@@ -12,6 +13,9 @@ namespace ParkRush.Game.UI;
 public sealed class TimerScript : GameBehaviour
 {
     public UiText? timerText;
+
+    /// <summary>The same countdown on labels in the park, for timers that stand in the world.</summary>
+    public WorldText[] timerWorldTexts = Array.Empty<WorldText>();
     public float timeToBeHide;
     public float time;
     public bool stopTimer;
@@ -29,6 +33,13 @@ public sealed class TimerScript : GameBehaviour
     {
         stopTimer = false;
         time = timeToBeHide;
+
+        // Shown again after a restart, the doubled period has less than its full length left.
+        if (isBusStopPassengers2XTimer && ParkManagerScript_Handler.pmsh is { isShowBusStopPassengerTimer: true } park)
+        {
+            time = Math.Min(time, (float)park.DoubledPeriodSecondsLeft);
+        }
+
         StartTask(waitForTick(), nameof(waitForTick));
     }
 
@@ -58,9 +69,18 @@ public sealed class TimerScript : GameBehaviour
             time -= (float)(Clock.Time - last);
             last = Clock.Time;
             yield return Wait.Seconds(0.01);
+            string text = Format(time);
             if (timerText != null)
             {
-                timerText.Text = Format(time);
+                timerText.Text = text;
+            }
+
+            foreach (var label in timerWorldTexts)
+            {
+                if (label != null)
+                {
+                    label.Text = text;
+                }
             }
         }
     }

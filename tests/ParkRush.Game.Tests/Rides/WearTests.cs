@@ -133,6 +133,32 @@ public sealed class WearTests : RideTests
         Assert.Equal(0, again.Prefs.GetInt("R0Repairing", 0));
     }
 
+    [Fact]
+    public void A_saved_repair_end_years_ahead_lasts_one_repair_length_from_the_start()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(LiteralKeys.TutorialCompletePref, 1);
+        prefs.SetInt("R0Riders", 10);
+        prefs.SetFloat("R0Health", 0f);
+        prefs.SetInt("R0Broken", 1);
+        prefs.SetInt(GameConstants.BrokenRidesCountPref, 1);
+        prefs.SetInt("R0Repairing", 1);
+        prefs.SetString("R0RepairEnd", SavedDateTime.Format(GameTestHost.Start.AddYears(3)));
+        var park = RideFixture.Create(prefs);
+        var ride = park.Ride(0, Vector3.Zero, limit: 10);
+        park.Host.Frame();
+
+        Assert.True(ride.Ride.isRepairRide);
+        double left = (ride.Ride.rideRepairTime - park.Host.Device.LocalNow).TotalSeconds;
+        Assert.InRange(left, ride.Ride.cooldownTime - 1, ride.Ride.cooldownTime);
+        Assert.True(park.Host.Log.Contains("R0RepairEnd"), "the held end is logged");
+
+        park.Host.Device.Shift(TimeSpan.FromSeconds(ride.Ride.cooldownTime));
+        park.Host.Frame();
+        Assert.False(ride.Ride.isRepairRide);
+        Assert.False(ride.Ride.isRideBroken);
+    }
+
     public static TheoryData<string, int, float, string?, bool, int, float> Saves => new()
     {
         // name, stored riders, stored health, repair end text (null: no repair running), broken at start, broken count after, health shown

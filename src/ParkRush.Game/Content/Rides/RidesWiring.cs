@@ -93,8 +93,11 @@ public static class RidesWiring
         }
 
         manager.totalRidesCount = ParkLayout.PlotCount;
-        manager.unlockedRideCount_Txt = [progress.UnlockedText];
-        manager.parkUpgradeProgressBarFillImage = progress.UnlockedFill;
+        manager.unlockedRideCount_Txt = [.. manager.unlockedRideCount_Txt, progress.UnlockedText];
+        LabelMirror.Follow(manager.parkUpgradeProgressBarFillImage, progress.UnlockedFill);
+        manager.parkUpgradeProgressBarFillImage ??= progress.UnlockedFill;
+        LabelMirror.Follow(manager.happyVisitorsCount_Txt, progress.HappyText);
+        LabelMirror.Follow(manager.unHappyVisitorsCount_Txt, progress.UnhappyText);
         manager.happyVisitorsCount_Txt ??= progress.HappyText;
         manager.unHappyVisitorsCount_Txt ??= progress.UnhappyText;
         if (manager.peopleSoundsOnRide.Length == 0)
