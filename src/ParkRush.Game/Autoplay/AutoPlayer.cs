@@ -34,6 +34,7 @@ public sealed class AutoPlayer : IStateDumpContributor
     public AutoPlayer(Scene scene, int seed, IReadOnlyList<AutoplayGoal>? goals = null)
     {
         _c = new AutoplayContext(scene, seed);
+        _c.SetAsideHandler = (key, seconds) => _asideUntil[key] = _c.Time + seconds;
         _goals = goals ?? AutoplayGoals.Table();
     }
 

@@ -34,6 +34,20 @@ public sealed class AutoplayContext
     /// <summary>Bus trips set out on.</summary>
     public int TripsStarted { get; internal set; }
 
+    /// <summary>Leaves the goal target <paramref name="key"/> alone for a while (an offer just taken up).</summary>
+    public void SetAside(string key, double seconds) => SetAsideHandler?.Invoke(key, seconds);
+
+    internal Action<string, double>? SetAsideHandler { get; set; }
+
+    /// <summary>How long after a refused rewarded video the offers that need one are left alone.</summary>
+    public const double VideoRetrySeconds = 120;
+
+    /// <summary>Game time at which a rewarded video last could not be had (an offer's screen had to be closed).</summary>
+    public double VideoRefusedAt { get; internal set; } = double.NegativeInfinity;
+
+    /// <summary>Whether offers that need a rewarded video are worth walking to (none was refused lately).</summary>
+    public bool VideosLikely => Time - VideoRefusedAt >= VideoRetrySeconds;
+
     /// <summary>Game time at which the last drive ended (0 before any).</summary>
     public double LastTripEndedAt { get; internal set; }
 }

@@ -18,6 +18,8 @@ public static class AutoplayGoals
         new BusArrivalGoal(),
         new BusRepairOfferGoal(),
         new HireScreenGoal(),
+        new TreasureScreenGoal(),
+        new DoublingScreenGoal(),
         new CloseStrayScreenGoal(),
 
         // At the wheel, and the tutorial's own course.
@@ -30,6 +32,8 @@ public static class AutoplayGoals
         new LookAroundGoal(),
         new RepairRideGoal(),
         new HireCollectorGoal(),
+        new TreasureGoal(),
+        new DoublingOfferGoal(),
         new BusTripGoal(onlyWhenDue: true),
         new SellTicketsGoal(),
         new UnlockPadGoal(),

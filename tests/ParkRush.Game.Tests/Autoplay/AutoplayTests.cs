@@ -22,14 +22,15 @@ public sealed class AutoplayTests
 
     private static void Play(GameTestHost host, AutoPlayer player, Func<bool> until, double seconds, string what)
     {
-        host.RunUntil(
+        bool reached = host.Scene.RunUntil(
             () =>
             {
                 player.Step();
                 return until();
             },
-            seconds,
-            what);
+            seconds);
+        // The player's own account of what it was doing says why it did not get there.
+        Assert.True(reached, $"{what}; the player's last goals: " + string.Join(" | ", host.Log.Lines.Where(l => l.Message.StartsWith("autoplay:", StringComparison.Ordinal)).TakeLast(12).Select(l => l.Message)));
     }
 
     [Theory]

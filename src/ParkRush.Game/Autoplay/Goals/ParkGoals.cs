@@ -207,7 +207,7 @@ public sealed class HireCollectorGoal : ParkGoal
 
     protected override bool Choose(AutoplayContext c)
     {
-        _pad = c.Eyes.HirePads
+        _pad = !c.VideosLikely ? null : c.Eyes.HirePads
             .Where(p => AutoplayEyes.Shown(p.Owner) && !p.IsHired)
             .OrderBy(p => c.Eyes.DistanceTo(p.Transform.Position))
             .FirstOrDefault();

@@ -42,6 +42,9 @@ public abstract class AnswerScreenGoal : AutoplayGoal
 
     public override double TimeLimit => 30;
 
+    /// <summary>Whether the answer is a rewarded video (a refusal then keeps the player off such offers a while).</summary>
+    protected virtual bool AsksForVideo => true;
+
     /// <summary>Seconds this screen is looked at before the press.</summary>
     protected virtual double ReadFor => ReadSeconds;
 
@@ -87,6 +90,11 @@ public abstract class AnswerScreenGoal : AutoplayGoal
         if (Fallback(c) is { } close && c.Hands.Press(close))
         {
             c.Log.Info($"autoplay: {Name}: '{Answer(c)}' did not do it; closed with '{close}'");
+            if (AsksForVideo)
+            {
+                c.VideoRefusedAt = c.Time;
+            }
+
             return GoalStep.Dropped;
         }
 
