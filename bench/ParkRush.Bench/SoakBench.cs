@@ -20,7 +20,8 @@ namespace ParkRush.Bench;
 /// boot scene on. By default the save starts with the tutorial done and a large wallet, so the park opens quickly
 /// and runs at full population; "soak fresh" starts from an empty save and plays the tutorial first. Every game
 /// minute it prints frame-time percentiles (wall time of the frame), errors caught, live objects, process memory
-/// and the progress reached. Not part of the default run: ask for it by name.
+/// (the managed heap after a full collection, and the resident set) and the progress reached. Not part of the
+/// default run: ask for it by name.
 /// </summary>
 public static class SoakBench
 {
@@ -105,7 +106,7 @@ public static class SoakBench
         var park = Game.Park.ParkManagerScript_Handler.pmsh;
         using var process = Process.GetCurrentProcess();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{at / 60,5:0} {Percentile(frames, 0.50),6:0.000} {Percentile(frames, 0.95),6:0.000} {Percentile(frames, 0.99),6:0.000} {frames[^1],6:0.0} {scene.ErrorCount,6} {scene.ObjectCount,8} {GC.GetTotalMemory(false) / 1048576.0,7:0.0} {process.WorkingSet64 / 1048576.0,7:0.0} {open,5} {lanes,5} {hired,5} {park?.numberOfPeoplesInSideThePark ?? 0,7} {park?.numberOfPeoplesOutSideThePark ?? 0,7} {prefs.GetInt(GameConstants.TotalParkVisitorsPref, 0),8} {player.TripsStarted,5} {prefs.GetInt("TotalCashEarned", 0),7} {player.GoalsDone,5} {player.StuckCount,5}"));
+            $"{at / 60,5:0} {Percentile(frames, 0.50),6:0.000} {Percentile(frames, 0.95),6:0.000} {Percentile(frames, 0.99),6:0.000} {frames[^1],6:0.0} {scene.ErrorCount,6} {scene.ObjectCount,8} {GC.GetTotalMemory(forceFullCollection: true) / 1048576.0,7:0.0} {process.WorkingSet64 / 1048576.0,7:0.0} {open,5} {lanes,5} {hired,5} {park?.numberOfPeoplesInSideThePark ?? 0,7} {park?.numberOfPeoplesOutSideThePark ?? 0,7} {prefs.GetInt(GameConstants.TotalParkVisitorsPref, 0),8} {player.TripsStarted,5} {prefs.GetInt("TotalCashEarned", 0),7} {player.GoalsDone,5} {player.StuckCount,5}"));
     }
 
     private static double Percentile(List<double> sorted, double p) =>
