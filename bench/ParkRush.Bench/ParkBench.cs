@@ -35,15 +35,7 @@ public static class ParkBench
         var scene = new Scene(new GameClock(device), new MemoryLog { DebugEnabled = false }, seed: 7);
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(LiteralKeys.TutorialCompletePref, 1);
-        var services = scene.Services;
-        services.Set(new LaunchOptions { Headless = true, SkipSplash = true, Seed = 7 });
-        services.Set<IPreferenceStore>(prefs);
-        services.Set<IAudioBackend>(new SilentAudioBackend());
-        services.Set<INetworkReachability>(new ManualNetworkReachability(reachable: true));
-        services.Set<IDeviceMemory>(new FixedDeviceMemory(8192));
-        services.Set<IPermissions>(new ManualPermissions());
-        services.Set<IAppInfo>(new FixedAppInfo("1.4", 27));
-        services.Set<IUrlOpener>(new RecordingUrlOpener());
+        BenchServices.Register(scene, prefs, seed: 7);
 
         WiredPark park = null!;
         var build = Stopwatch.StartNew();

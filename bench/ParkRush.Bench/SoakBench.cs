@@ -44,17 +44,9 @@ public static class SoakBench
             prefs.SetInt("TotalCashEarned", RichWallet);
         }
 
-        var services = scene.Services;
-        services.Set(new LaunchOptions { Headless = true, SkipSplash = true, Seed = 7 });
-        services.Set<IPreferenceStore>(prefs);
-        services.Set<IAudioBackend>(new SilentAudioBackend());
-        services.Set<INetworkReachability>(new ManualNetworkReachability(reachable: true));
-        services.Set<IDeviceMemory>(new FixedDeviceMemory(8192));
-        services.Set<IPermissions>(new ManualPermissions());
-        services.Set<IAppInfo>(new FixedAppInfo("1.4", 27));
-        services.Set<IUrlOpener>(new RecordingUrlOpener());
-        services.Set(new AdSettings());
-        services.Set(ScriptLanguage.CreateDefault());
+        BenchServices.Register(scene, prefs, seed: 7);
+        scene.Services.Set(new AdSettings());
+        scene.Services.Set(ScriptLanguage.CreateDefault());
         GameSetup.Register(scene);
         scene.LoadSceneNow(GameSetup.FirstScene);
         var player = new AutoPlayer(scene, seed: 7);
