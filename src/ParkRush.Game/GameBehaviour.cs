@@ -1,4 +1,5 @@
 using ParkRush.Engine.Core;
+using ParkRush.Engine.Services;
 using ParkRush.Engine.Storage;
 
 namespace ParkRush.Game;
@@ -11,6 +12,9 @@ public abstract class GameBehaviour : Component
 {
     /// <summary>The scene's preference store; every run registers one (the host a file store, tests a memory store).</summary>
     protected IPreferenceStore Prefs => Scene.Services.Require<IPreferenceStore>();
+
+    /// <summary>One haptic pulse through the platform's haptics; nothing where the platform has none.</summary>
+    protected void PlayHaptic(HapticKind kind) => Service<IHaptics>()?.Play(kind);
 
     /// <summary>A platform service, or null.</summary>
     protected T? Service<T>()

@@ -29,6 +29,7 @@ public static class GameSetup
             GameScriptConditions.Register(language);
             TutorialScriptWords.Register(language);
             Park.ParkScriptCommands.Register(language);
+            Services.VisitorOfferScriptWords.Register(language);
             Park.OffersScriptWords.Register(language);
         }
     }

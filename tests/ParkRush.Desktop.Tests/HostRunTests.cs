@@ -24,9 +24,10 @@ public class HostRunTests
         // With the splash skipped the boot scene hands over to the gameplay scene at once.
         Assert.Equal("GamePlayScene", root.GetProperty("scene").GetString());
         Assert.True(root.GetProperty("liveObjects").GetInt32() > 100);
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
         // Sections follow the header in name order.
         var names = root.EnumerateObject().Select(p => p.Name).ToList();
-        Assert.Equal(["gameTime", "frames", "liveObjects", "errors", "scene"], names.Take(5));
+        Assert.Equal(["gameTime", "frames", "liveObjects", "scene", "errors"], names.Take(5));
         Assert.Equal(names.Skip(5).Order(StringComparer.Ordinal), names.Skip(5));
         Assert.Contains("player", names);
         Assert.Contains("headless run ended at 2 s after 120 frames", File.ReadAllText(tmp.File("parkrush.log")));
@@ -186,5 +187,32 @@ public class HostRunTests
         Assert.Equal("-3", Prefs("get", "TotalCashEarned").Stdout.Trim());
         Assert.Equal(0, Prefs("delete-all").ExitCode);
         Assert.Equal(string.Empty, Prefs("list").Stdout);
+    }
+
+    [Theory]
+    [InlineData("--seconds", "0.5")]
+    [InlineData("--script", "quit.script")]
+    public void The_end_of_a_run_tells_the_game_it_quits_while_its_saves_are_still_open(string option, string value)
+    {
+        using var tmp = new TempFolder();
+        File.WriteAllText(tmp.File("quit.script"), "wait 0.2\nquit\n");
+        var game = new GameDefinition(
+            scene => scene.RegisterScene("Quitting", s => s.CreateObject("Saver").AddComponent<SaveOnQuit>()),
+            "Quitting");
+        var run = HostRun.Start(["--headless", "--skip-splash", option, value == "quit.script" ? tmp.File(value) : value, "--data-dir", tmp.File("data")], game);
+
+        Assert.Equal(0, run.ExitCode);
+        using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(tmp.File("data/prefs.json")));
+        Assert.Equal(1, prefs.RootElement.GetProperty("QuitHeard").GetProperty("value").GetInt32());
+    }
+
+    private sealed class SaveOnQuit : ParkRush.Engine.Core.Component
+    {
+        protected override void OnApplicationQuit()
+        {
+            var prefs = Scene.Services.Require<IPreferenceStore>();
+            prefs.SetInt("QuitHeard", 1);
+            prefs.Flush();
+        }
     }
 }

@@ -41,7 +41,7 @@ public class StateDumpTests
         string json = StateDump.CaptureScene(scene, [new Section("alpha", d => d.Field("where", new Vector3(1.5f, 0, -2)))]);
         using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
-        Assert.Equal(["gameTime", "frames", "liveObjects", "errors", "scene", "alpha", "broken", "rides", "zoo"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["gameTime", "frames", "liveObjects", "scene", "errors", "alpha", "broken", "rides", "zoo"], root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(2, root.GetProperty("frames").GetInt32());
         Assert.Equal(4, root.GetProperty("liveObjects").GetInt32());
         Assert.Equal(["Carousel", "Wheel"], root.GetProperty("rides").EnumerateArray().Select(r => r.GetProperty("name").GetString()));

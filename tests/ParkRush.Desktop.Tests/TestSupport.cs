@@ -3,6 +3,9 @@ using ParkRush.Engine.Core;
 using ParkRush.Engine.Diagnostics;
 using ParkRush.Engine.Time;
 
+// In-process game runs share the game's static singletons, so two at once would read each other's scene.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
 namespace ParkRush.Desktop.Tests;
 
 /// <summary>A fresh folder under the system temp folder, removed afterwards.</summary>
@@ -56,4 +59,47 @@ internal static class TestScenes
     }
 
     public static void Frame(this Scene scene) => scene.RunFrame(1.0 / 60.0);
+}
+
+/// <summary>The game run as its own process, as a player starts it: the game's singletons are static, and other tests run games too.</summary>
+internal static class GameProcess
+{
+    /// <summary>Runs the game with <paramref name="args"/>; fails the test when it does not end within <paramref name="limit"/>.</summary>
+    public static (int Code, string Stderr) Run(TimeSpan limit, IEnumerable<string> args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(typeof(ParkRush.Desktop.Hosting.GameHost).Assembly.Location);
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(limit))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the run did not end within {limit.TotalMinutes} minutes");
+        }
+
+        process.WaitForExit();
+        _ = stdout.GetAwaiter().GetResult();
+        return (process.ExitCode, stderr.GetAwaiter().GetResult());
+    }
+
+    /// <summary>A file of the repository (found above the test's folder), by its path from the repository's root.</summary>
+    public static string RepositoryFile(string relative)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, relative);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        throw new FileNotFoundException(relative + " not found above " + AppContext.BaseDirectory);
+    }
 }

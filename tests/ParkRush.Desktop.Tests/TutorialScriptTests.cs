@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Text.Json;
-using ParkRush.Desktop.Hosting;
 
 namespace ParkRush.Desktop.Tests;
 
@@ -16,7 +14,7 @@ public class TutorialScriptTests
     {
         using var tmp = new TempFolder();
         string dump = tmp.File("state.json");
-        var (code, stderr) = RunGame(["--headless", "--skip-splash", "--seed", seed.ToString(), "--data-dir", tmp.File("data"), "--script", ScriptPath(), "--dump-state", dump]);
+        var (code, stderr) = GameProcess.Run(RunLimit, ["--headless", "--skip-splash", "--seed", seed.ToString(), "--data-dir", tmp.File("data"), "--script", GameProcess.RepositoryFile("scripts/tutorial.script"), "--dump-state", dump]);
 
         Assert.True(code == 0, stderr);
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
@@ -32,47 +30,27 @@ public class TutorialScriptTests
         Assert.False(tutorial.GetProperty("panelShown").GetBoolean());
         using var prefs = JsonDocument.Parse(File.ReadAllText(tmp.File("data/prefs.json")));
         Assert.Equal(1, prefs.RootElement.GetProperty("TutorialCompletePref").GetProperty("value").GetInt32());
-        var events = File.ReadAllLines(tmp.File("data/analytics.jsonl"));
-        Assert.Single(events, e => e.Contains("\"Tutorial_Start\"", StringComparison.Ordinal));
-        Assert.Single(events, e => e.Contains("\"Tutorial_End\"", StringComparison.Ordinal));
-        Assert.DoesNotContain(events, e => e.Contains("\"Tutorial_Skip\"", StringComparison.Ordinal));
+        // Every analytics call site the tutorial passes logs its own name once, and nothing else is logged.
+        var logged = File.ReadAllLines(tmp.File("data/analytics.jsonl"))
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!)
+            .GroupBy(n => n)
+            .ToDictionary(g => g.Key, g => g.Count());
+        Assert.Equal(TutorialEvents.OrderBy(e => e.Key), logged.OrderBy(e => e.Key));
     }
 
-    // A run of its own, in a process of its own: the game's singletons are static, and other tests run games too.
-    private static (int Code, string Stderr) RunGame(IEnumerable<string> args)
+    // The events of one tutorial played through: the scene start (with the hover board it always brings), the
+    // tutorial's start and end, the boarding pad, the free repair after the crash, the drop stop, the first ride's
+    // pad and the first collector's hire.
+    private static readonly Dictionary<string, int> TutorialEvents = new()
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(typeof(GameHost).Assembly.Location);
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(RunLimit))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the tutorial run did not end within {RunLimit.TotalMinutes} minutes");
-        }
-
-        process.WaitForExit();
-        _ = stdout.GetAwaiter().GetResult();
-        return (process.ExitCode, stderr.GetAwaiter().GetResult());
-    }
-
-    private static string ScriptPath()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "scripts", "tutorial.script");
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        throw new FileNotFoundException("scripts/tutorial.script not found above " + AppContext.BaseDirectory);
-    }
+        ["Returning_In_Game"] = 1,
+        ["Hover_Board_Rewarded"] = 1,
+        ["Tutorial_Start"] = 1,
+        ["Active_Player_Vehicle"] = 1,
+        ["User_Watch_Video_For_Bus_Repair"] = 1,
+        ["UnRegister_Bus_Stop_Passengers"] = 1,
+        ["Ride_00_Unlock"] = 1,
+        ["Hire_Ride_0_Ticket_Collector_1"] = 1,
+        ["Tutorial_End"] = 1,
+    };
 }

@@ -34,6 +34,7 @@ internal sealed class GameTestHost
         services.Set<IPermissions>(Permissions);
         services.Set<IAppInfo>(AppInfo);
         services.Set<IUrlOpener>(Urls);
+        services.Set<IHaptics>(Haptics);
     }
 
     public Scene Scene { get; }
@@ -58,8 +59,23 @@ internal sealed class GameTestHost
 
     public RecordingUrlOpener Urls { get; } = new();
 
+    public RecordingHaptics Haptics { get; } = new();
+
     /// <summary>A host with an empty store, or with the given store (a save carried over from a previous run).</summary>
     public static GameTestHost Create(int seed = 1, MemoryPreferenceStore? prefs = null) => new(seed, prefs);
+
+    /// <summary>The whole gameplay scene, built from its real content on a host with <paramref name="prefs"/>, after its first frame.</summary>
+    public static GameTestHost StartGameplay(MemoryPreferenceStore? prefs = null, int seed = 1)
+    {
+        var host = Create(seed, prefs);
+        host.Build(() =>
+        {
+            ParkRush.Game.Content.GameplayScene.Build(host.Scene);
+            return 0;
+        });
+        host.Frame();
+        return host;
+    }
 
     /// <summary>One 60 Hz frame.</summary>
     public void Frame() => Scene.RunFrame(1.0 / 60.0);

@@ -125,6 +125,9 @@ internal static class GameHost
         {
             logFile.SetTimeSource(() => session.Clock.Time);
             code = args.Headless ? HeadlessHost.Run(session, args) : WindowHost.Run(session, args, dataDir);
+
+            // The window closed or the run ended: the game hears it while its saves are still open.
+            session.Scene.NotifyApplicationQuit();
         }
         finally
         {

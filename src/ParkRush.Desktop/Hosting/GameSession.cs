@@ -71,6 +71,9 @@ internal sealed class GameSession : IDisposable
         services.Set<IAppInfo>(new DesktopAppInfo());
         services.Set<IUrlOpener>(new DesktopUrlOpener(log));
         services.Set<IScreenSettings>(new ScreenSettings());
+
+        // Nothing vibrates on a desktop: the pulses go to the log (a gamepad's rumble would plug in here).
+        services.Set<IHaptics>(new DesktopHaptics(log));
         Language = ScriptLanguage.CreateDefault();
         services.Set(Language);
         RegisterAdsAndAnalytics(args, dataDir, log, device);

@@ -133,6 +133,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>The application is quitting (the window was closed or the run ended); called once, before saves close.</summary>
+    protected internal virtual void OnApplicationQuit()
+    {
+    }
+
     /// <summary>Another collider started overlapping a trigger on this object (or this object's trigger).</summary>
     protected internal virtual void OnTriggerEnter(Collider other)
     {

@@ -17,6 +17,7 @@ namespace ParkRush.Engine.Core;
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
+    private bool _quitNotified;
     private readonly HashSet<SceneObject> _persistent = new();
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
@@ -733,6 +734,31 @@ public sealed class Scene
         catch (Exception e)
         {
             ReportError(c, what, e);
+        }
+    }
+
+    /// <summary>
+    /// Tells every component on an active object that the application is quitting (<see cref="Component.OnApplicationQuit"/>),
+    /// once per scene, in hierarchy order. The host calls it when the window closes or the run ends, while the
+    /// preference store is still open; a callback that throws is logged and counted like any other.
+    /// </summary>
+    public void NotifyApplicationQuit()
+    {
+        if (_quitNotified)
+        {
+            return;
+        }
+
+        _quitNotified = true;
+        foreach (var root in _roots.ToArray())
+        {
+            foreach (var c in root.GetComponentsInChildren<Component>())
+            {
+                if (!c.IsDestroyed)
+                {
+                    Guard(c, nameof(Component.OnApplicationQuit), static x => x.OnApplicationQuit());
+                }
+            }
         }
     }
 

@@ -43,7 +43,8 @@ public sealed class StateDump : IDisposable
     public Utf8JsonWriter Writer => _writer;
 
     /// <summary>
-    /// Writes the whole dump of <paramref name="scene"/>: "gameTime", "frames", "liveObjects", "scene", then one
+    /// Writes the whole dump of <paramref name="scene"/>: "gameTime", "frames", "liveObjects", "scene", "errors" (the
+    /// scene's <see cref="Scene.ErrorCount"/>: callbacks and tasks that threw), then one
     /// member per section of every live contributor component and of <paramref name="extra"/>, ordered by
     /// section name. A contributor that throws gets {"error": message} and the error is logged.
     /// </summary>
@@ -68,8 +69,8 @@ public sealed class StateDump : IDisposable
         dump.Field("gameTime", scene.Clock.Time);
         dump.Field("frames", scene.Clock.FrameCount);
         dump.Field("liveObjects", scene.ObjectCount);
-        dump.Field("errors", scene.ErrorCount);
         dump.Field("scene", scene.Name);
+        dump.Field("errors", scene.ErrorCount);
 
         var sections = contributors
             .Select((c, i) => (Contributor: c, Order: i))

@@ -5,6 +5,7 @@ using ParkRush.Engine.Interface;
 using ParkRush.Engine.Motion;
 using ParkRush.Engine.Physics;
 using ParkRush.Engine.Rendering;
+using ParkRush.Engine.Services;
 using ParkRush.Engine.Tasks;
 using ParkRush.Game.Gameplay;
 using ParkRush.Game.UI;
@@ -266,6 +267,7 @@ public sealed class CashCollectorTrigger : GameBehaviour, IStateDumpContributor
         activeCashObjects.Remove(note);
         if (activeCashObjects.Count == 0)
         {
+            PlayHaptic(HapticKind.Success);
             Log.Info("All cash objects are destroyed!");
             instantiateCashSprites();
         }

@@ -32,6 +32,7 @@ public static partial class GameplayScene
         ctx => ctx.Park = Park.ParkWiring.Build(ctx),
         ctx => Vehicles.BusServiceArea.Build(ctx, ctx.Park?.Layout),
         ctx => Rides.RidesWiring.Build(ctx),
+        ctx => Offers.VisitorOffersArea.Build(ctx),
         Offers.OffersWiring.Build,
         Screens.GameplayScreens.Build,
         HireWiring.Build,

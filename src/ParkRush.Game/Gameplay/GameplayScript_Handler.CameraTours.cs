@@ -30,6 +30,10 @@ public sealed partial class GameplayScript_Handler
         isPlayerCameraMove = true;
         image_ForCameraMoveToStalls?.SetActive(true);
         joyStick?.SetActive(false);
+
+        // The last tour's return to the rig may still run: left going once detached, it would pull the camera
+        // towards the world's origin instead of the player.
+        player_Cam.Transform.KillTweens();
         player_Cam.SetParent(null, keepWorldPosition: true);
         player_CamMoveStartPosition = player_Cam.Transform.Position;
         _cameraTourStartRotation = player_Cam.Transform.Rotation;
@@ -97,8 +101,8 @@ public sealed partial class GameplayScript_Handler
     }
 
     /// <summary>
-    /// The tutorial's tour: after 1 s toggles arrow <paramref name="arrowNumberToActiveOrHide"/>, shows the
-    /// point, comes back and then shows message <paramref name="messageDescription"/> with caption
+    /// The tutorial's tour: after 1 s toggles arrow <paramref name="arrowNumberToActiveOrHide"/>, 2 s out, 3 s
+    /// still on the point, 2 s back and then shows message <paramref name="messageDescription"/> with caption
     /// <paramref name="buttonDescription"/>. A tutorial step is never dropped: while another tour runs this one
     /// waits for it to end, and at the boarding pad the arrow and the message come without the camera.
     /// </summary>
@@ -153,7 +157,9 @@ public sealed partial class GameplayScript_Handler
         yield return Wait.Seconds(1);
         showHideTutorialArrow(arrow);
         moveTourCameraTo(point);
-        yield return Wait.Seconds(3);
+
+        // The player reads the place for 3 s once the camera is there, not from when it sets off.
+        yield return Wait.Seconds(CameraTourMoveSeconds + 3);
         moveTourCameraBack();
         yield return Wait.Seconds(2.1);
         endCameraTour();

@@ -1,4 +1,6 @@
+using System.Numerics;
 using ParkRush.Engine.Core;
+using ParkRush.Engine.Interface;
 using ParkRush.Game.Transport;
 
 namespace ParkRush.Game.Gameplay;
@@ -9,10 +11,57 @@ public sealed partial class GameplayScript_Handler
     /// <summary>At this many people waiting outside, the arrival screen offers no new drive.</summary>
     public const int OutsideCrowdLimit = 100;
 
+    /// <summary>
+    /// The tutorial halted the vehicle to explain a stop or a crossing: it stays until that message is read.
+    /// </summary>
+    public bool isTutorialHoldingVehicle;
+
+    /// <summary>
+    /// Whether the drive control takes a press now: it is on show and can be pressed, no screen or blocker lies
+    /// over it (the "Bus arrived!" screen, a camera tour), and the tutorial is not holding the vehicle. The drive
+    /// key goes through the same gate as the control.
+    /// </summary>
+    public bool isDriveControlOpen()
+    {
+        if (!isVehicleActive || busMove_Btn == null || !busMove_Btn.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        if (busMove_Btn.GetComponent<UiButton>() is { IsAvailable: false })
+        {
+            return false;
+        }
+
+        if (isTutorialHoldingVehicle && tutorial_Screen is { ActiveInHierarchy: true })
+        {
+            return false;
+        }
+
+        // Whatever a pointer at the control's middle would reach must be the control itself.
+        var rect = busMove_Btn.GetComponent<UiRect>();
+        if (rect == null || rect.ScreenRect.Width <= 0f || Scene.TryGetSystem<InterfaceSystem>() is not { } ui)
+        {
+            return true;
+        }
+
+        var middle = new Vector2(rect.ScreenRect.X + (rect.ScreenRect.Width / 2f), rect.ScreenRect.Y + (rect.ScreenRect.Height / 2f));
+        var hit = ui.HitTest(middle);
+        for (var o = hit?.Owner; o != null; o = o.Parent)
+        {
+            if (o == busMove_Btn)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The drive control pressed.</summary>
     public void vehicleMove()
     {
-        if (currentPlayerVehicle != null && isVehicleActive)
+        if (currentPlayerVehicle != null && isVehicleActive && isDriveControlOpen())
         {
             currentPlayerVehicle.GetComponent<BusController>()?.busMove();
         }

@@ -192,22 +192,30 @@ public sealed partial class GameplayScript_Handler
         }
     }
 
-    private SceneObject? SelectedVehicle()
+    /// <summary>
+    /// The vehicle number in use: the saved "currentSelectedVehicle", or 0 when no vehicle has that number. Every
+    /// part of the game that needs the vehicle number reads it here, so the vehicle and its stops always agree.
+    /// </summary>
+    public int selectedVehicleNumber()
     {
-        if (playerVehicles.Length == 0)
-        {
-            return null;
-        }
-
         int index = SavedState.ReadInt(Prefs, Log, LiteralKeys.currentSelectedVehicle, 0);
-        if (index < 0 || index >= playerVehicles.Length)
+        if (playerVehicles.Length > 0 && (index < 0 || index >= playerVehicles.Length))
         {
-            Log.Warn($"Saved vehicle {index} does not exist: using vehicle 0.");
+            if (_missingVehicleLogged != index)
+            {
+                Log.Warn($"Saved vehicle {index} does not exist: using vehicle 0.");
+                _missingVehicleLogged = index;
+            }
+
             index = 0;
         }
 
-        return playerVehicles[index];
+        return index;
     }
+
+    private int? _missingVehicleLogged;
+
+    private SceneObject? SelectedVehicle() => playerVehicles.Length == 0 ? null : playerVehicles[selectedVehicleNumber()];
 
     private CharacterWalker? Walker => player?.GetComponent<CharacterWalker>();
 

@@ -13,6 +13,7 @@ public sealed partial class GameplayScript_Handler
     /// <summary>Shows the panel with <paramref name="description"/> and caption <paramref name="nextButtonDescriptionNumber"/>; never hides the skip control.</summary>
     public void showTutorialScreen(string description, int nextButtonDescriptionNumber, bool isShowSkipTutorialButton)
     {
+        isTutorialHoldingVehicle = false;
         tutorial_Screen?.SetActive(true);
         if (isShowSkipTutorialButton)
         {
@@ -33,6 +34,7 @@ public sealed partial class GameplayScript_Handler
     /// <summary>The panel's next control.</summary>
     public void hideTutorialScreen()
     {
+        isTutorialHoldingVehicle = false;
         tutorial_Screen?.SetActive(false);
         skipTutorial_Btn?.SetActive(false);
         if (isShowInstructorIntro)

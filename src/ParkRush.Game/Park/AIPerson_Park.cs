@@ -90,6 +90,11 @@ public sealed partial class AIPerson_Park : GameBehaviour
         }
 
         agent.SetDestination(target);
+
+        // It stands at the last place it was sent until it gets to this one: whoever sends it, it is served
+        // only where it was sent. One arrival check, so an earlier one cannot turn it to an old place's facing.
+        isReached = false;
+        StopTask(nameof(waitForMove));
         StartTask(waitForMove(targetrot), nameof(waitForMove));
     }
 

@@ -97,6 +97,7 @@ public static class ParkScriptCommands
     private sealed class OpenRideAction : ScriptAction
     {
         private readonly int _rideId;
+        private Rides.UnlockRideTrigger_Handler? _pad;
 
         public OpenRideAction(int rideId) => _rideId = rideId;
 
@@ -122,12 +123,28 @@ public static class ParkScriptCommands
                 return true;
             }
 
-            if (!record.isUnlocked)
+            if (record.isUnlocked)
             {
-                record.isUnlocked = true;
-                manager.peoplesMoveTowardsUnlockRideEntryPoint(ride!, true, 0);
+                return true;
             }
 
+            // Opened through its own pad, so the save, the lanes, the chain of pads and the visitors follow as
+            // they do when the player buys it. The pad is on show for a frame first (one still hidden in the
+            // chain, or just shown by the ride before it), so its own start has run before it opens the ride.
+            if (_pad == null)
+            {
+                _pad = context.Scene.FindAll<Rides.UnlockRideTrigger_Handler>().FirstOrDefault(p => p.rideHandler == record);
+                if (_pad == null)
+                {
+                    context.Fail($"ride {_rideId} has no unlock pad");
+                    return true;
+                }
+
+                _pad.Owner.SetActive(true);
+                return false;
+            }
+
+            _pad.unlockRide();
             return true;
         }
     }

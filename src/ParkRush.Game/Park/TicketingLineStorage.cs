@@ -17,6 +17,12 @@ public sealed class TicketingLineStorage : GameBehaviour
     /// <summary>Key of the line's unlocked state: 1 opens it at start.</summary>
     public string rideTicktingLineStoragePref = string.Empty;
 
+    /// <summary>
+    /// The line belongs to an unlock pad, whose own key says whether the lane is open: the line's key is still
+    /// written but not read, so a save where the two disagree never opens a line without its ticket point.
+    /// </summary>
+    public bool isOpenedByItsPad;
+
     /// <summary>Whether the line holds fewer people than it has places (people that vanished do not count).</summary>
     public bool HasRoom
     {
@@ -86,7 +92,7 @@ public sealed class TicketingLineStorage : GameBehaviour
 
     protected override void Start()
     {
-        if (rideTicktingLineStoragePref.Length > 0 && Prefs.GetInt(rideTicktingLineStoragePref, 0) == 1)
+        if (!isOpenedByItsPad && rideTicktingLineStoragePref.Length > 0 && Prefs.GetInt(rideTicktingLineStoragePref, 0) == 1)
         {
             isUnlocked = true;
         }

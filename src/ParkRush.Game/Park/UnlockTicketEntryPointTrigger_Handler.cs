@@ -14,7 +14,7 @@ namespace ParkRush.Game.Park;
 /// off in steps of 1 % (saved at every step); when full, the lane's ticket point and line open, the next pad of the
 /// sequence shows and waiting visitors move into the new lane at once.
 /// </summary>
-public sealed class UnlockTicketEntryPointTrigger_Handler : GameBehaviour
+public sealed class UnlockTicketEntryPointTrigger_Handler : GameBehaviour, IFillPad
 {
     /// <summary>At most this many outside visitors move into a new entrance lane at once.</summary>
     public const int VisitorsMovedAtOnce = 5;
@@ -46,6 +46,14 @@ public sealed class UnlockTicketEntryPointTrigger_Handler : GameBehaviour
     public SceneObject? laneBarrier;
 
     private float _fill;
+    private bool _restored;
+
+    /// <summary>
+    /// The fill paid for, 0..1: what the ring holds once the pad has started, and what the save holds for a pad
+    /// still hidden in the chain (its ring has not been set yet).
+    /// </summary>
+    public float PaidFill => _restored ? _fill
+        : PadFillLoop.RestoredFill(Prefs.GetFloat(ticketEntryPointFillImagePref, 0f), currentPriceOfTicketEntryPoint, Prefs.GetInt(ticketEntryPointCurrentPricePref, currentPriceOfTicketEntryPoint), totalPriceOfTicketEntryPoint);
 
     /// <summary>The pad's fill, 0..1.</summary>
     public float FillAmount => ticketEntryPointUnlockTriggerFillImage?.FillAmount ?? _fill;
@@ -55,10 +63,39 @@ public sealed class UnlockTicketEntryPointTrigger_Handler : GameBehaviour
 
     private bool IsTutorialRunning => Prefs.GetInt(LiteralKeys.TutorialCompletePref, 0) == 0;
 
+    bool IFillPad.PlayerOnPad => isEnter;
+
+    float IFillPad.TotalPrice => totalPriceOfTicketEntryPoint;
+
+    string IFillPad.FillKey => ticketEntryPointFillImagePref;
+
+    float IFillPad.PaidFill => _fill;
+
+    void IFillPad.SetPaidFill(float fill) => SetFill(fill);
+
+    void IFillPad.ShowRing(float fill)
+    {
+        if (ticketEntryPointUnlockTriggerFillImage != null)
+        {
+            ticketEntryPointUnlockTriggerFillImage.FillAmount = fill;
+        }
+    }
+
+    void IFillPad.LowerRemainingPrice(int drop)
+    {
+        currentPriceOfTicketEntryPoint -= drop;
+        updateTicketEntryPointPrice();
+        Prefs.SetInt(ticketEntryPointCurrentPricePref, currentPriceOfTicketEntryPoint);
+    }
+
+    void IFillPad.OpenByFill() => unlockEntryPointWith_FillImage();
+
     protected override void Start()
     {
+        int startPrice = currentPriceOfTicketEntryPoint;
         currentPriceOfTicketEntryPoint = Prefs.GetInt(ticketEntryPointCurrentPricePref, currentPriceOfTicketEntryPoint);
-        SetFill(Prefs.GetFloat(ticketEntryPointFillImagePref, 0f));
+        SetFill(PadFillLoop.RestoredFill(Prefs.GetFloat(ticketEntryPointFillImagePref, 0f), startPrice, currentPriceOfTicketEntryPoint, totalPriceOfTicketEntryPoint));
+        _restored = true;
         ticketingLineStorage ??= peoplesStandingPoints?.GetComponent<TicketingLineStorage>();
         if (Prefs.GetInt(ticketEntryPointNamePref, 0) == 1)
         {
@@ -268,64 +305,25 @@ public sealed class UnlockTicketEntryPointTrigger_Handler : GameBehaviour
 
     private IEnumerator<Wait> waitForStayOnTicketEntryPointTrigger()
     {
-        yield return Wait.Seconds(0.5);
+        yield return Wait.Seconds(PadFillLoop.ArmSeconds);
         if (!isEnter)
         {
             yield break;
         }
 
-        double lastStep = double.NegativeInfinity;
-        while (isEnter)
+        var pay = PadFillLoop.Pay(this, Transform, Clock, Prefs);
+        while (pay.MoveNext())
         {
-            if (Clock.UnscaledTime - lastStep >= UnlockRideTrigger_Handler.StepSeconds)
-            {
-                if (FillAmount >= UnlockRideTrigger_Handler.FullFill)
-                {
-                    yield return Wait.RealSeconds(0.51);
-                    unlockEntryPointWith_FillImage();
-                    yield break;
-                }
-
-                if (Prefs.GetInt(GameConstants.totalCashEarned, 0) <= 0)
-                {
-                    yield break;
-                }
-
-                SetFill(MathF.Min(FillAmount + 0.01f, 1f));
-                Prefs.SetFloat(ticketEntryPointFillImagePref, FillAmount);
-                PadCash.ThrowNote(Transform);
-                if (!PadCash.PayStep(totalPriceOfTicketEntryPoint))
-                {
-                    yield break;
-                }
-
-                currentPriceOfTicketEntryPoint -= PadMoney.StepPriceDrop(PadMoney.StepCost(totalPriceOfTicketEntryPoint));
-                updateTicketEntryPointPrice();
-                Prefs.SetInt(ticketEntryPointCurrentPricePref, currentPriceOfTicketEntryPoint);
-                Prefs.Flush();
-                lastStep = Clock.UnscaledTime;
-            }
-
-            yield return Wait.NextFrame;
+            yield return pay.Current;
         }
     }
 
-    private IEnumerator<Wait> waitForShowEntryPointUnlockScreen()
+    private IEnumerator<Wait> waitForShowEntryPointUnlockScreen() => PadFillLoop.QuickFillThenShow(this, () =>
     {
-        while (isEnter)
+        unlockEntryPoint_Screen?.SetActive(true);
+        if (entryPoint_G_Cash_PriceText != null)
         {
-            yield return Wait.Seconds(0.01);
-            SetFill(MathF.Min(FillAmount + 0.02f, 1f));
-            if (FillAmount >= UnlockRideTrigger_Handler.FullFill)
-            {
-                unlockEntryPoint_Screen?.SetActive(true);
-                if (entryPoint_G_Cash_PriceText != null)
-                {
-                    entryPoint_G_Cash_PriceText.Text = PadMoney.PriceText(totalPriceOfTicketEntryPoint);
-                }
-
-                yield break;
-            }
+            entryPoint_G_Cash_PriceText.Text = PadMoney.PriceText(totalPriceOfTicketEntryPoint);
         }
-    }
+    });
 }

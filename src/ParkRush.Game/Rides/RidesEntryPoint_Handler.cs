@@ -194,9 +194,11 @@ public sealed partial class RidesEntryPoint_Handler : GameBehaviour, IRideEntryP
             AnimatorOf(currentPeople)?.SetBool(sitHash, true);
             int index = currentIndexForSoundAndExpression;
             bool voiceTurn = index == 0 || (index >= 4 && (index - 4) % 3 == 0);
-            if (voiceTurn && index < numberTimeList.Count && numberTimeList[index].number != 0 && numberTimeList[index].person is { } speaker)
+            // The rider who just sat down cheers: the seat at the counter's place in the time order is mostly
+            // still free at 0 and 4, so those turns would pass in silence.
+            if (voiceTurn && index < numberTimeList.Count)
             {
-                playPeopleSoundOnRide(speaker);
+                playPeopleSoundOnRide(currentPeople);
             }
 
             currentIndexForSoundAndExpression++;

@@ -44,7 +44,7 @@ public sealed class RidesStateDump : Component, IStateDumpContributor
             dump.Field("rideId", pad.rideHandler?.ride_ID ?? -1);
             dump.Field("shown", pad.Owner.ActiveInHierarchy);
             dump.Field("unlocked", pad.isUnlockedRide);
-            dump.Field("fill", pad.FillAmount);
+            dump.Field("fill", pad.PaidFill);
             dump.Field("remainingPrice", pad.currentPriceOfRide);
             dump.EndObject();
         }
@@ -61,7 +61,7 @@ public sealed class RidesStateDump : Component, IStateDumpContributor
 
             dump.Field("shown", pad.Owner.ActiveInHierarchy);
             dump.Field("open", pad.IsOpen);
-            dump.Field("fill", pad.FillAmount);
+            dump.Field("fill", pad.PaidFill);
             dump.Field("remainingPrice", pad.currentPriceOfTicketEntryPoint);
             dump.EndObject();
         }

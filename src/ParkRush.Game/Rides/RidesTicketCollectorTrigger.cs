@@ -53,15 +53,18 @@ public sealed class RidesTicketCollectorTrigger : GameBehaviour, ICollectorTicke
 
     private bool IsRideAtLimit => _ride != null && !_ride.isStall && _ride.numberOfPeoplesMoveTowardRide >= _ride.totalLimitOfPeoplesToTakeRide;
 
+    // Worn out or broken: every visitor reaching the front is sent away until the ride is repaired.
+    private bool IsRefusing => IsRideAtLimit || (_ride != null && !_ride.isStall && _ride.isRideBroken);
+
     // A hired collector may start working the point before its Start, so the references are taken at once.
     protected override void Awake() => ResolveReferences();
 
     protected override void Start()
     {
         ResolveReferences();
-        if (IsRideAtLimit)
+        if (IsRefusing)
         {
-            receivingRideEntryTicketNow();
+            refuseVisitorsWhileRideIsDown();
         }
 
         if (!isEnter)
@@ -90,8 +93,24 @@ public sealed class RidesTicketCollectorTrigger : GameBehaviour, ICollectorTicke
     /// <summary>True when a visitor stands at the front, has arrived and no payment is under way.</summary>
     public bool isPeopleInTicketLine() => ticketingLineStorage != null && !isStartTicketProcess && ArrivedFront() != null;
 
-    /// <summary>Starts the waiting timer (stopped by its name when someone steps on).</summary>
-    public void checkPeopleInTicketLine() => StartTask(waitForcheckPeopleInTicketLine(), nameof(waitForcheckPeopleInTicketLine));
+    /// <summary>Starts the waiting timer afresh (stopped by its name when someone steps on); one per point.</summary>
+    public void checkPeopleInTicketLine()
+    {
+        StopTask(nameof(waitForcheckPeopleInTicketLine));
+        StartTask(waitForcheckPeopleInTicketLine(), nameof(waitForcheckPeopleInTicketLine));
+    }
+
+    /// <summary>
+    /// While the ride is worn out or broken, turns one arrived front visitor away each second, served or not.
+    /// One such loop per point, however often the point is stepped on.
+    /// </summary>
+    public void refuseVisitorsWhileRideIsDown()
+    {
+        if (!IsTaskRunning(nameof(waitForRefuseVisitorsWhileRideIsDown)))
+        {
+            StartTask(waitForRefuseVisitorsWhileRideIsDown(), nameof(waitForRefuseVisitorsWhileRideIsDown));
+        }
+    }
 
     /// <summary>Starts the one-second wait before the player is placed.</summary>
     public void stayOnRideEntryPointTrigger()
@@ -296,15 +315,9 @@ public sealed class RidesTicketCollectorTrigger : GameBehaviour, ICollectorTicke
     private IEnumerator<Wait> waitForReceivingRideEntryTicketConfirm()
     {
         // A: a worn-out ride sends every arrived front visitor away, once a second, served or not.
-        if (IsRideAtLimit)
+        if (IsRefusing)
         {
-            yield return Wait.Seconds(1);
-            if (ArrivedFront() != null)
-            {
-                moveAngryPeopleToNextDestination();
-            }
-
-            receivingRideEntryTicketNow();
+            refuseVisitorsWhileRideIsDown();
             yield break;
         }
 
@@ -499,6 +512,24 @@ public sealed class RidesTicketCollectorTrigger : GameBehaviour, ICollectorTicke
         }
     }
 
+    private IEnumerator<Wait> waitForRefuseVisitorsWhileRideIsDown()
+    {
+        while (IsRefusing)
+        {
+            yield return Wait.Seconds(1);
+            if (IsRefusing && ArrivedFront() != null)
+            {
+                moveAngryPeopleToNextDestination();
+            }
+        }
+
+        // Repaired: whoever works the point serves again.
+        if (isEnter && !isStartTicketProcess)
+        {
+            receivingRideEntryTicketNow();
+        }
+    }
+
     private IEnumerator<Wait> waitForcheckPeopleInTicketLine()
     {
         while (true)
@@ -508,11 +539,28 @@ public sealed class RidesTicketCollectorTrigger : GameBehaviour, ICollectorTicke
                 yield break;
             }
 
-            var line = ticketingLineStorage;
-            bool broken = _ride?.isRideBroken ?? false;
-            if (line != null && line.peoplesInTicktingLineStorage.Count > 0 && !broken && ArrivedFront() != null)
+            // Nobody may be on the point, but a ride that is down still sends its line away.
+            if (IsRefusing)
             {
-                yield return Wait.Seconds(PatienceSeconds);
+                refuseVisitorsWhileRideIsDown();
+                yield return Wait.Seconds(1);
+                continue;
+            }
+
+            var line = ticketingLineStorage;
+            if (line != null && line.peoplesInTicktingLineStorage.Count > 0 && ArrivedFront() != null)
+            {
+                double end = Clock.Time + PatienceSeconds;
+                while (Clock.Time < end && !IsRefusing)
+                {
+                    yield return Wait.Seconds(Math.Min(1.0, end - Clock.Time));
+                }
+
+                if (IsRefusing)
+                {
+                    continue;
+                }
+
                 if (!isEnter && !isTicketCollectorHire)
                 {
                     moveAngryPeopleToNextDestination();

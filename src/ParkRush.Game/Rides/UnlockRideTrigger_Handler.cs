@@ -18,13 +18,13 @@ namespace ParkRush.Game.Rides;
 /// (saved at every step); the park progress screen buys it at once for the full price. Pads are chained: opening
 /// one shows the next and tours the camera to it.
 /// </summary>
-public sealed partial class UnlockRideTrigger_Handler : GameBehaviour
+public sealed partial class UnlockRideTrigger_Handler : GameBehaviour, IFillPad
 {
     /// <summary>Fill at or above which the ring counts as full (100 steps of 0.01 in single precision).</summary>
-    public const float FullFill = 0.9999992f;
+    public const float FullFill = PadFillLoop.FullFill;
 
     /// <summary>Real seconds between two paid steps, at least.</summary>
-    public const double StepSeconds = 0.02;
+    public const double StepSeconds = PadFillLoop.StepSeconds;
 
     /// <summary>Rows of the park progress screen are this far apart.</summary>
     public const float ProgressRowPitch = 220f;
@@ -68,13 +68,50 @@ public sealed partial class UnlockRideTrigger_Handler : GameBehaviour
     public float FillAmount => rideUnlockTriggerFillImage?.FillAmount ?? _fill;
 
     private float _fill;
+    private bool _restored;
+
+    /// <summary>
+    /// The fill paid for, 0..1: what the ring holds once the pad has started, and what the save holds for a pad
+    /// still hidden in the chain (its ring has not been set yet).
+    /// </summary>
+    public float PaidFill => _restored ? _fill
+        : PadFillLoop.RestoredFill(Prefs.GetFloat(rideUnlockFillImagePref, 0f), currentPriceOfRide, Prefs.GetInt(rideCurrentPricePref, currentPriceOfRide), totalPriceOfRide);
 
     private bool IsTutorialRunning => Prefs.GetInt(LiteralKeys.TutorialCompletePref, 0) == 0;
 
+    bool IFillPad.PlayerOnPad => isEnter;
+
+    float IFillPad.TotalPrice => totalPriceOfRide;
+
+    string IFillPad.FillKey => rideUnlockFillImagePref;
+
+    float IFillPad.PaidFill => _fill;
+
+    void IFillPad.SetPaidFill(float fill) => SetFill(fill);
+
+    void IFillPad.ShowRing(float fill)
+    {
+        if (rideUnlockTriggerFillImage != null)
+        {
+            rideUnlockTriggerFillImage.FillAmount = fill;
+        }
+    }
+
+    void IFillPad.LowerRemainingPrice(int drop)
+    {
+        currentPriceOfRide -= drop;
+        updateRidePrice();
+        Prefs.SetInt(rideCurrentPricePref, currentPriceOfRide);
+    }
+
+    void IFillPad.OpenByFill() => unlockRideWith_FillImage();
+
     protected override void Start()
     {
+        int startPrice = currentPriceOfRide;
         currentPriceOfRide = Prefs.GetInt(rideCurrentPricePref, currentPriceOfRide);
-        SetFill(Prefs.GetFloat(rideUnlockFillImagePref, 0f));
+        SetFill(PadFillLoop.RestoredFill(Prefs.GetFloat(rideUnlockFillImagePref, 0f), startPrice, currentPriceOfRide, totalPriceOfRide));
+        _restored = true;
         if (Prefs.GetInt(rideNamePref, 0) == 1)
         {
             openRide();
@@ -351,74 +388,34 @@ public sealed partial class UnlockRideTrigger_Handler : GameBehaviour
 
     private IEnumerator<Wait> waitForStayOnRideUnlockTrigger()
     {
-        yield return Wait.Seconds(0.5);
+        yield return Wait.Seconds(PadFillLoop.ArmSeconds);
         if (isEnter)
         {
             StartTask(waitForFillRideUnlockTriggerFillImage(), nameof(waitForFillRideUnlockTriggerFillImage));
         }
     }
 
-    private IEnumerator<Wait> waitForFillRideUnlockTriggerFillImage()
-    {
-        double lastStep = double.NegativeInfinity;
-        while (isEnter)
-        {
-            if (Clock.UnscaledTime - lastStep >= StepSeconds)
-            {
-                if (FillAmount >= FullFill)
-                {
-                    yield return Wait.RealSeconds(0.51);
-                    unlockRideWith_FillImage();
-                    yield break;
-                }
+    private IEnumerator<Wait> waitForFillRideUnlockTriggerFillImage() => PadFillLoop.Pay(this, Transform, Clock, Prefs);
 
-                if (Prefs.GetInt(GameConstants.totalCashEarned, 0) <= 0)
-                {
-                    yield break;
-                }
-
-                SetFill(MathF.Min(FillAmount + 0.01f, 1f));
-                Prefs.SetFloat(rideUnlockFillImagePref, FillAmount);
-                PadCash.ThrowNote(Transform);
-                if (!PadCash.PayStep(totalPriceOfRide))
-                {
-                    yield break;
-                }
-
-                currentPriceOfRide -= PadMoney.StepPriceDrop(PadMoney.StepCost(totalPriceOfRide));
-                updateRidePrice();
-                Prefs.SetInt(rideCurrentPricePref, currentPriceOfRide);
-                Prefs.Flush();
-                lastStep = Clock.UnscaledTime;
-            }
-
-            yield return Wait.NextFrame;
-        }
-    }
-
-    private IEnumerator<Wait> waitForShowRideUnlockScreen()
-    {
-        while (isEnter)
-        {
-            yield return Wait.Seconds(0.01);
-            SetFill(MathF.Min(FillAmount + 0.02f, 1f));
-            if (FillAmount >= FullFill)
-            {
-                activeRideUnlockScreen();
-                yield break;
-            }
-        }
-    }
+    private IEnumerator<Wait> waitForShowRideUnlockScreen() => PadFillLoop.QuickFillThenShow(this, activeRideUnlockScreen);
 
     private IEnumerator<Wait> waitForCameraMoveToNextUnlockRideTrigger(bool isUnlockRide)
     {
         var gsh = GameplayScript_Handler.gsh!;
         var cam = gsh.player_Cam!;
-        gsh.isPlayerCameraMove = true;
-        gsh.image_ForCameraMoveToStalls?.SetActive(true);
-        gsh.joyStick?.SetActive(false);
-        cam.SetParent(null, keepWorldPosition: true);
-        gsh.player_CamMoveStartPosition = cam.Transform.Position;
+
+        // The driver's own begin and end, so a tour right after another never starts from a camera still on
+        // its way back to the player.
+        if (!gsh.beginCameraTour())
+        {
+            if (isUnlockRide)
+            {
+                SendVisitors();
+                Owner.SetActive(false);
+            }
+
+            yield break;
+        }
 
         yield return Wait.Seconds(1);
         if (isUnlockRide)
@@ -439,11 +436,7 @@ public sealed partial class UnlockRideTrigger_Handler : GameBehaviour
         yield return Wait.Seconds(3);
         cam.Transform.TweenMove(gsh.player_CamMoveStartPosition, 2f).SetEase(Ease.Linear);
         yield return Wait.Seconds(2.1);
-        cam.SetParent(gsh.player_CamParent?.Owner, keepWorldPosition: true);
-        cam.Transform.TweenLocalMove(Vector3.Zero, 0.5f).SetEase(Ease.Linear);
-        gsh.image_ForCameraMoveToStalls?.SetActive(false);
-        gsh.joyStick?.SetActive(true);
-        gsh.isPlayerCameraMove = false;
+        gsh.endCameraTour();
         if (isUnlockRide)
         {
             SendVisitors();

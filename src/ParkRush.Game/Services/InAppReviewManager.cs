@@ -124,7 +124,7 @@ public sealed partial class InAppReviewManager : GameBehaviour
     }
 
     /// <summary>The application is quitting: no preparation starts after this.</summary>
-    public void OnApplicationQuit() => isApplicationQuitting = true;
+    protected override void OnApplicationQuit() => isApplicationQuitting = true;
 
     protected override void Awake()
     {

@@ -3,6 +3,7 @@ using ParkRush.Engine.Animation;
 using ParkRush.Engine.Core;
 using ParkRush.Engine.Motion;
 using ParkRush.Engine.Physics;
+using ParkRush.Engine.Services;
 using ParkRush.Engine.Tasks;
 
 namespace ParkRush.Game.Transport;
@@ -85,6 +86,7 @@ public sealed partial class BusCollisionHandler
     {
         PlaySoundAnimalHit();
         busPause();
+        PlayHaptic(HapticKind.HeavyImpact);
         SetShaking(true);
         if (animal.IsLive())
         {

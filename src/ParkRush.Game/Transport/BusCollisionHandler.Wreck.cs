@@ -3,6 +3,7 @@ using ParkRush.Engine.Audio;
 using ParkRush.Engine.Core;
 using ParkRush.Engine.Motion;
 using ParkRush.Engine.Physics;
+using ParkRush.Engine.Services;
 using ParkRush.Engine.Tasks;
 using ParkRush.Game.Gameplay;
 using ParkRush.Game.Services;
@@ -174,6 +175,7 @@ public sealed partial class BusCollisionHandler
     {
         var gsh = GameplayScript_Handler.gsh;
         PlaySoundPropHit();
+        PlayHaptic(HapticKind.Failure);
         BusToOff?.Hide();
         disActiveBusSmokeParticles();
         busPause();
@@ -198,9 +200,10 @@ public sealed partial class BusCollisionHandler
 
             foreach (var car in vehiclesRoadPassengersStopHandler?.traffic_Cars ?? Array.Empty<PathFollower>())
             {
+                // All traffic goes back to where it set out, so none stands by the wreck when the road clears.
                 if (car.IsLive())
                 {
-                    car.Pause();
+                    car.Stop();
                     SetCarSound(car, on: false);
                 }
             }

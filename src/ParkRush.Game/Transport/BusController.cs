@@ -148,11 +148,12 @@ public sealed partial class BusController : GameBehaviour
 
     protected override void OnDisable() => isBusStart = false;
 
-    // The drive key works like holding the on-screen control, and only while that control is offered (not during a wreck).
+    // The drive key works like holding the on-screen control, through the driver's same gate (not under a screen,
+    // not while a tutorial message waits, not during a wreck).
     protected override void Update()
     {
         var gsh = GameplayScript_Handler.gsh;
-        if (gsh == null || !gsh.isVehicleActive || gsh.currentPlayerVehicle != Owner || gsh.busMove_Btn is { ActiveInHierarchy: false })
+        if (gsh == null || !gsh.isVehicleActive || gsh.currentPlayerVehicle != Owner)
         {
             return;
         }
@@ -160,11 +161,11 @@ public sealed partial class BusController : GameBehaviour
         var input = Scene.Input;
         if (input.WasKeyPressed(Key.Space))
         {
-            busMove();
+            gsh.vehicleMove();
         }
         else if (input.WasKeyReleased(Key.Space))
         {
-            busStop();
+            gsh.vehicleStop();
         }
     }
 

@@ -209,7 +209,7 @@ public sealed partial class BusStopTrigger : GameBehaviour
     {
         yield return Wait.Seconds(TutorialPauseDelay);
         Vehicle?.GetComponent<BusCollisionHandler>()?.busPause();
-        TutorialHooks.Show(2, 1, true);
+        TutorialHooks.ShowHoldingVehicle(2, 1, true);
         peoplesMoveToBusEntryPoint();
     }
 

@@ -15,4 +15,14 @@ internal static class TutorialHooks
 
         gsh.showTutorialScreen(gsh.tutorial_Messages[message], nextButtonText, showSkip);
     }
+
+    /// <summary>Shows a message about why the tutorial halted the vehicle; it cannot drive on until it is read.</summary>
+    public static void ShowHoldingVehicle(int message, int nextButtonText, bool showSkip)
+    {
+        Show(message, nextButtonText, showSkip);
+        if (GameplayScript_Handler.gsh is { } gsh)
+        {
+            gsh.isTutorialHoldingVehicle = true;
+        }
+    }
 }

@@ -40,7 +40,7 @@ public sealed class VehiclePathMoveObjectsTrigger : GameBehaviour
         if (isTutorialMoveObjectsTrigger && Prefs.GetInt(LiteralKeys.TutorialCompletePref) == 0)
         {
             vehicle.GetComponent<BusCollisionHandler>()?.busPause();
-            TutorialHooks.Show(3, 1, true);
+            TutorialHooks.ShowHoldingVehicle(3, 1, true);
             yield return Wait.Seconds(TutorialStartDelay);
         }
         else

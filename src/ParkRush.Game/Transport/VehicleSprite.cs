@@ -43,16 +43,7 @@ public sealed class VehicleSprite
                 continue;
             }
 
-            var m = renderer.DrawMatrix * toModel;
-            var lo = new Vector3(float.MaxValue);
-            var hi = new Vector3(float.MinValue);
-            for (int c = 0; c < 8; c++)
-            {
-                var corner = new Vector3((c & 1) == 0 ? -0.5f : 0.5f, (c & 2) == 0 ? -0.5f : 0.5f, (c & 4) == 0 ? -0.5f : 0.5f);
-                var p = Vector3.Transform(corner, m);
-                lo = Vector3.Min(lo, p);
-                hi = Vector3.Max(hi, p);
-            }
+            var (lo, hi) = BoundsIn(renderer, toModel);
 
             // Side view: model z runs right, model y up (picture y down).
             float x0 = lo.Z, x1 = hi.Z, y0 = -hi.Y, y1 = -lo.Y;
@@ -77,6 +68,23 @@ public sealed class VehicleSprite
         var origin = new Vector2(minX, minY);
         var shapes = parts.Select(p => p.Shape.Moved(-origin).Scaled(pixelsPerUnit));
         return new VehicleSprite(name, shapes, new Vector2(maxX - minX, maxY - minY) * pixelsPerUnit);
+    }
+
+    /// <summary>The box a renderer's shape fills, in the space that <paramref name="toModel"/> maps the world into.</summary>
+    internal static (Vector3 Lo, Vector3 Hi) BoundsIn(MeshRenderer renderer, Matrix4x4 toModel)
+    {
+        var m = renderer.DrawMatrix * toModel;
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? -0.5f : 0.5f, (c & 2) == 0 ? -0.5f : 0.5f, (c & 4) == 0 ? -0.5f : 0.5f);
+            var p = Vector3.Transform(corner, m);
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+
+        return (lo, hi);
     }
 }
 

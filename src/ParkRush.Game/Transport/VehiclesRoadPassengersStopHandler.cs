@@ -33,7 +33,10 @@ public sealed class VehiclesRoadPassengersStopHandler : GameBehaviour
 
     protected override void Awake()
     {
-        int inService = StopsInService(Prefs.GetInt(LiteralKeys.currentSelectedVehicle), passengersStops.Count);
+        // The driver's reading of the saved vehicle, with its fallback, so a bad number still gets its stops.
+        var gsh = GameplayScript_Handler.gsh;
+        int vehicle = gsh.IsLive() && gsh!.Scene == Scene ? gsh.selectedVehicleNumber() : Prefs.GetInt(LiteralKeys.currentSelectedVehicle);
+        int inService = StopsInService(vehicle, passengersStops.Count);
         for (int i = 0; i < inService; i++)
         {
             passengersStops[i].Show();

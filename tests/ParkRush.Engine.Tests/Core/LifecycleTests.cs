@@ -237,4 +237,25 @@ public class LifecycleTests
         Assert.Equal(1, scene.ErrorCount);
         Assert.True(log.Contains("'bad'") && log.Contains("boom"));
     }
+
+    [Fact]
+    public void Quitting_reaches_every_component_on_an_active_object_once_and_a_thrower_does_not_stop_the_rest()
+    {
+        var scene = TestScene.Create();
+        var calls = new List<string>();
+        var root = scene.CreateObject("root");
+        root.AddComponent(new Probe { Calls = calls, Label = "root", OnQuit = _ => throw new InvalidOperationException("quit failed") });
+        root.CreateChild("child").AddComponent(new Probe { Calls = calls, Label = "child" });
+        var hidden = scene.CreateObject("hidden");
+        hidden.AddComponent(new Probe { Calls = calls, Label = "hidden" });
+        hidden.SetActive(false);
+        scene.RunFrame(0.02);
+        calls.Clear();
+
+        scene.NotifyApplicationQuit();
+        scene.NotifyApplicationQuit();
+
+        Assert.Equal(["root.OnApplicationQuit", "child.OnApplicationQuit"], calls);
+        Assert.Equal(1, scene.ErrorCount);
+    }
 }

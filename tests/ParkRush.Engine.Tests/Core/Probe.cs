@@ -46,4 +46,12 @@ public sealed class Probe : Component
     protected internal override void LateUpdate() => Calls.Add($"{Label}.LateUpdate");
 
     protected internal override void OnDestroy() => Calls.Add($"{Label}.OnDestroy");
+
+    public Action<Probe>? OnQuit { get; set; }
+
+    protected internal override void OnApplicationQuit()
+    {
+        Calls.Add($"{Label}.OnApplicationQuit");
+        OnQuit?.Invoke(this);
+    }
 }

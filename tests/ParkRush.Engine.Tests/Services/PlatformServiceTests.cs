@@ -184,4 +184,17 @@ public class PlatformServiceTests
         Assert.False(opener.Open("https://example.com"));
         Assert.True(log.Contains("No such file or directory"));
     }
+
+    [Fact]
+    public void The_desktop_haptics_write_each_pulse_to_the_log_at_debug_level()
+    {
+        var log = new MemoryLog();
+        var haptics = new DesktopHaptics(log);
+
+        haptics.Play(HapticKind.Failure);
+        haptics.Play(HapticKind.HeavyImpact);
+        haptics.Play(HapticKind.Success);
+
+        Assert.Equal([(LogLevel.Debug, "haptic failure"), (LogLevel.Debug, "haptic heavy impact"), (LogLevel.Debug, "haptic success")], log.Lines);
+    }
 }

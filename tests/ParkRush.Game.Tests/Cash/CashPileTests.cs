@@ -1,5 +1,6 @@
 using System.Numerics;
 using ParkRush.Engine.Core;
+using ParkRush.Engine.Services;
 using ParkRush.Engine.Storage;
 using ParkRush.Game.Cash;
 using ParkRush.Game.Gameplay;
@@ -123,6 +124,7 @@ public class CashPileTests
         Assert.Equal(0, park.Host.Prefs.GetInt(CashKey));
         Assert.Equal(0, park.Host.Prefs.GetInt(ObjectsKey));
         Assert.True(park.Wallet.getTotalEarnedCash() < 1120, "the wallet counts up over several frames");
+        Assert.Empty(park.Host.Haptics.Played);
 
         // Walking in again while the notes fly does nothing, and a payment now stays for the next visit.
         park.PlayerAway();
@@ -133,6 +135,9 @@ public class CashPileTests
         park.Host.RunUntil(() => park.Wallet.getTotalEarnedCash() == 1120, 3);
         park.Host.RunUntil(() => !pile.isEnter, 5);
         Assert.Empty(pile.activeCashObjects);
+
+        // One success pulse once the last flying note has reached the player.
+        Assert.Equal([HapticKind.Success], park.Host.Haptics.Played);
         Assert.Equal(15, pile.cashCountInCollector);
         Assert.Single(pile.Owner.Children);
         Assert.Equal(1120, park.Host.Prefs.GetInt(GameConstants.totalCashEarned));

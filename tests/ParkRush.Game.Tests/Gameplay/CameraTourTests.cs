@@ -26,11 +26,14 @@ public sealed class CameraTourTests
         game.Host.RunFor(0.2);
         Assert.True(driver.tutorial_Arrows[2].ActiveSelf);
 
-        game.Host.RunFor(2.5);
+        // 2 s out, then 3 s still on the point before it turns back.
+        game.Host.RunFor(2.0);
+        Assert.True(Vector3.Distance(cam.Transform.Position, point.Position) < 0.01f);
+        game.Host.RunFor(2.8);
         Assert.True(Vector3.Distance(cam.Transform.Position, point.Position) < 0.01f);
 
-        game.Host.RunUntil(() => !driver.isPlayerCameraMove, 3);
-        Assert.InRange(game.Host.Clock.Time, 6.05, 6.2);
+        game.Host.RunUntil(() => !driver.isPlayerCameraMove, 4);
+        Assert.InRange(game.Host.Clock.Time, 8.05, 8.2);
         Assert.Same(driver.player_CamParent!.Owner, cam.Parent);
         Assert.True(game.Shown(driver.joyStick));
         Assert.False(game.Shown(driver.image_ForCameraMoveToStalls));
@@ -70,5 +73,28 @@ public sealed class CameraTourTests
         Assert.True(game.Shown(driver.joyStick));
         Assert.True(driver.tutorial_Arrows[3].ActiveSelf);
         Assert.Equal(8, driver.ShownTutorialMessage());
+    }
+
+    [Fact]
+    public void A_tour_begun_while_the_camera_rejoins_the_player_never_flies_to_the_world_origin()
+    {
+        var game = GameplayFixture.Create().Start();
+        var driver = game.Driver;
+        driver.hideTutorialScreen();
+        driver.hideTutorialScreen();
+        var cam = driver.player_Cam!.Transform;
+
+        Assert.True(driver.playerCameraMoveToPoint(driver.tutorial_CamMovePoints[1], waitBefore: 0.1f, lookSeconds: 2.5f, backSeconds: 2.1f));
+        game.Host.RunUntil(() => !driver.isPlayerCameraMove, 6);
+        game.Host.RunFor(0.1);
+        var rejoining = cam.Position;
+
+        // The next message clicked at once: its tour begins while the 0.5 s return still runs.
+        Assert.True(driver.playerCameraMoveToPoint(driver.tutorial_CamMovePoints[2], waitBefore: 1f));
+        for (var i = 0; i < 30; i++)
+        {
+            game.Host.Frame();
+            Assert.True(Vector3.Distance(cam.Position, rejoining) < 0.01f, $"the camera left {rejoining} for {cam.Position} before its tour moved");
+        }
     }
 }

@@ -68,6 +68,23 @@ public class VisitorAgentTests
     }
 
     [Fact]
+    public void A_visitor_sent_on_after_arriving_counts_as_arrived_only_at_its_new_place()
+    {
+        var park = ParkFixture.Create();
+        park.Host.Frame();
+        var visitor = park.SpawnVisitor(Vector3.Zero);
+        visitor.Move(new Vector3(0f, 0f, 2f), Quaternion.Identity);
+        park.Host.RunUntil(() => visitor.isReached, 4);
+
+        // Whoever sends it (a line refill, the feeding task, the bus drop), it is not served where it stood.
+        var far = new Vector3(6f, 0f, 2f);
+        visitor.Move(far, Quaternion.Identity);
+        Assert.False(visitor.isReached);
+        park.Host.RunUntil(() => visitor.isReached, 8);
+        Assert.True(Vector3.Distance(visitor.Transform.Position, far) < 1f, $"arrived at {visitor.Transform.Position}");
+    }
+
+    [Fact]
     public void A_move_off_the_walkable_surface_is_ignored()
     {
         var park = ParkFixture.Create();

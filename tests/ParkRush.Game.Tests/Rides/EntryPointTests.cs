@@ -44,6 +44,34 @@ public sealed class EntryPointTests : RideTests
     }
 
     [Fact]
+    public void A_rider_voice_plays_at_the_seatings_counted_zero_four_seven_and_ten()
+    {
+        var park = RideFixture.Create();
+        var ride = park.Ride(0, Vector3.Zero, seats: 12);
+        ride.Entry.peoplesAudioSource = ride.Entry.Owner.AddComponent<ParkRush.Engine.Audio.AudioSource>();
+        park.Manager.peopleSoundsOnRide = [new ParkRush.Engine.Audio.AudioClip("Cheer", new float[441], 44100)];
+        park.Host.Frame();
+
+        // Seatings 2 s apart, so no voice is still held when the next rider sits down.
+        var voiced = new List<int>();
+        for (int seating = 0; seating < 12; seating++)
+        {
+            var rider = park.Visitor(new Vector3(-10f, 0f, -10f));
+            rider.destinationRides.Add(ride.Root);
+            ride.Board(rider.Owner);
+            if (ride.Entry.isPlayPeopleSound)
+            {
+                voiced.Add(seating);
+            }
+
+            park.Host.RunFor(1.8);
+            Assert.False(ride.Entry.isPlayPeopleSound);
+        }
+
+        Assert.Equal([0, 4, 7, 10], voiced);
+    }
+
+    [Fact]
     public void A_newcomer_on_a_full_ride_pushes_out_the_earliest_rider_at_once()
     {
         var park = RideFixture.Create();

@@ -78,6 +78,131 @@ public sealed class LanePadTests : RideTests
         Assert.Equal(waiting.Skip(5).Select(v => v.Owner), park.Manager.peoplesWaitInsideTheParkWaitingArea);
     }
 
+    [Theory]
+    [InlineData(100, 250f, 97, "248")] // a step of 2.5: the wallet loses its whole part, the price 2
+    [InlineData(5, 1000f, 0, "990")] // a wallet smaller than a step still pays it, then the loop stops
+    public void A_lane_pad_step_takes_a_hundredth_of_the_price_in_whole_units(int wallet, float price, int walletAfter, string priceAfter)
+    {
+        var park = RideFixture.Create(wallet: wallet);
+        var pad = BuildPad(park, "EntrancePad1", new Vector3(-20f, 0f, -20f), BuildLane(park, "Entrance1", new Vector3(-20f, 0f, -30f), places: 6), price);
+        park.Host.Frame();
+
+        park.PlayerTo(pad.Transform.Position);
+        park.Host.RunUntil(() => park.Cash != wallet, 2, "the first step");
+        Assert.Equal(walletAfter, park.Cash);
+        Assert.Equal(priceAfter, pad.ticketEntryPoint_PriceText!.Text);
+        Assert.Equal(0.01f, pad.FillAmount, 4);
+        if (walletAfter == 0)
+        {
+            park.Host.RunFor(1);
+            Assert.Equal(0.01f, pad.FillAmount, 4);
+            Assert.False(pad.IsOpen);
+        }
+    }
+
+    [Fact]
+    public void A_lane_pad_left_at_forty_percent_keeps_it_across_a_restart_and_opens_on_the_rest()
+    {
+        var park = RideFixture.Create(wallet: 400);
+        var pad = BuildPad(park, "EntrancePad1", new Vector3(-20f, 0f, -20f), BuildLane(park, "Entrance1", new Vector3(-20f, 0f, -30f), places: 6), 1000f);
+        park.PlayerTo(pad.Transform.Position);
+        park.Host.RunFor(3);
+        Assert.Equal(0, park.Cash);
+
+        var again = park.Restart();
+        var lane = BuildLane(again, "Entrance1", new Vector3(-20f, 0f, -30f), places: 6);
+        var restored = BuildPad(again, "EntrancePad1", new Vector3(-20f, 0f, -20f), lane, 1000f);
+        again.Host.Frame();
+        Assert.Equal("600", restored.ticketEntryPoint_PriceText!.Text);
+        Assert.Equal(0.4f, restored.FillAmount, 3);
+
+        again.Wallet.setTotalEarnedCash(650);
+        again.PlayerTo(restored.Transform.Position);
+        again.Host.RunUntil(() => restored.IsOpen, 5, "the lane opens");
+        Assert.Equal(50, again.Cash);
+        Assert.True(lane.TicketPoint.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_lane_unlock_screen_charges_the_full_price_or_says_the_wallet_is_short()
+    {
+        var park = RideFixture.Create(wallet: 0);
+        var lane = BuildLane(park, "Entrance1", new Vector3(-20f, 0f, -30f), places: 6);
+        var pad = BuildPad(park, "EntrancePad1", new Vector3(-20f, 0f, -20f), lane, 1000f);
+        pad.unlockEntryPoint_Screen = park.Scene.CreateObject("LaneScreen");
+        pad.unlockEntryPoint_Screen.Hide();
+        park.Host.Frame();
+        park.PlayerTo(pad.Transform.Position);
+        park.Host.RunFor(0.1);
+        pad.showEntryPointUnlockScreen();
+        park.Host.RunUntil(() => pad.unlockEntryPoint_Screen.ActiveSelf, 2, "the screen opens");
+        Assert.Equal("1000", pad.ticketEntryPoint_PriceText!.Text);
+
+        // The ring the screen ran up is not paid for: stepping on again with an empty wallet opens nothing.
+        park.PlayerAway();
+        park.Host.RunFor(0.1);
+        park.PlayerTo(pad.Transform.Position);
+        park.Host.RunFor(1.5);
+        Assert.False(pad.IsOpen);
+        park.PlayerAway();
+        park.Host.Frame();
+
+        park.Wallet.setTotalEarnedCash(999);
+        pad.unlockEntryPointWith_G_Cash();
+        Assert.False(pad.IsOpen);
+        Assert.Equal(999, park.Cash);
+        Assert.True(park.Driver.isShowNotification);
+
+        park.Wallet.setTotalEarnedCash(1200);
+        pad.unlockEntryPointWith_G_Cash();
+        Assert.True(pad.IsOpen);
+        Assert.Equal(200, park.Cash);
+        Assert.False(pad.unlockEntryPoint_Screen.ActiveSelf);
+        Assert.True(lane.TicketPoint.ActiveSelf);
+        Assert.Equal(1, park.Prefs.GetInt("EntrancePad1Open", 0));
+    }
+
+    [Theory]
+    [InlineData(true, 1f, null, 0f)] // a full ring on a price nobody paid
+    [InlineData(true, 0.9f, 600, 0.4f)] // the ring ran ahead of the 40 % the price says
+    [InlineData(true, 0.4f, 600, 0.4f)] // a save that agrees stands
+    [InlineData(false, 1f, null, 0f)]
+    [InlineData(false, 0.9f, 600, 0.4f)]
+    public void A_saved_fill_ahead_of_its_remaining_price_opens_nothing_for_free(bool lanePad, float savedFill, int? savedPrice, float fillShown)
+    {
+        var prefs = new ParkRush.Engine.Storage.MemoryPreferenceStore();
+        prefs.SetInt(LiteralKeys.TutorialCompletePref, 1);
+        string prefix = lanePad ? "EntrancePad1" : "R0";
+        prefs.SetFloat(prefix + (lanePad ? "Fill" : "Fill"), savedFill);
+        if (savedPrice is { } left)
+        {
+            prefs.SetInt(prefix + (lanePad ? "Price" : "PriceLeft"), left);
+        }
+
+        var park = RideFixture.Create(prefs);
+        Func<bool> open;
+        Func<float> fill;
+        Vector3 at;
+        if (lanePad)
+        {
+            var pad = BuildPad(park, "EntrancePad1", new Vector3(-20f, 0f, -20f), BuildLane(park, "Entrance1", new Vector3(-20f, 0f, -30f), places: 6), 1000f);
+            (open, fill, at) = (() => pad.IsOpen, () => pad.FillAmount, pad.Transform.Position);
+        }
+        else
+        {
+            var ride = park.Ride(0, Vector3.Zero, unlocked: false, price: 1000f);
+            (open, fill, at) = (() => ride.Ride.isUnlocked, () => ride.Pad.FillAmount, ride.Pad.Transform.Position);
+        }
+
+        park.Host.Frame();
+        Assert.Equal(fillShown, fill(), 3);
+
+        // With an empty wallet the player standing there opens nothing.
+        park.PlayerTo(at);
+        park.Host.RunFor(2);
+        Assert.False(open());
+    }
+
     private static TestLane BuildLane(RideFixture park, string name, Vector3 at, int places)
     {
         TestLane lane = null!;

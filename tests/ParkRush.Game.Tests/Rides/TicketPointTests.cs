@@ -1,5 +1,6 @@
 using System.Numerics;
 using ParkRush.Game.Park;
+using ParkRush.Game.Rides;
 
 namespace ParkRush.Game.Tests.Rides;
 
@@ -83,6 +84,47 @@ public sealed class TicketPointTests : RideTests
         Assert.Equal(20, ride.Pile.cashCountInCollector);
     }
 
+    [Theory]
+    [InlineData(0, 1)] // nobody ever served the ride's second lane
+    [InlineData(3, 0)] // the player stepped on and off three times
+    public void Every_front_visitor_of_a_broken_ride_is_turned_away_once_a_second(int staysOnPoint, int lane)
+    {
+        var park = RideFixture.Create();
+        var ride = park.Ride(0, Vector3.Zero, limit: 2);
+        park.Host.Frame();
+        var point = lane == 0 ? ride.Point : AddSecondLane(park, ride);
+        park.Host.Frame();
+        ride.Ride.numberOfPeoplesMoveTowardRide = 2;
+        ride.Ride.isRideBroken = true;
+        var line = point.ticketingLineStorage!;
+        var visitors = Enumerable.Range(0, 5).Select(_ => QueueAtFront(park, ride, line)).ToList();
+        var refusedAt = new List<double>();
+        bool Watch()
+        {
+            foreach (var v in visitors.Where(v => !line.peoplesInTicktingLineStorage.Contains(v.Owner)).Skip(refusedAt.Count))
+            {
+                refusedAt.Add(park.Host.Clock.Time);
+            }
+
+            return line.peoplesInTicktingLineStorage.Count == 0;
+        }
+
+        for (int i = 0; i < staysOnPoint; i++)
+        {
+            park.PlayerTo(point.Transform.Position);
+            park.Scene.RunUntil(() => Watch() && false, 1.5);
+            park.PlayerAway();
+            park.Scene.RunUntil(() => Watch() && false, 0.2);
+        }
+
+        park.Host.RunUntil(Watch, 10, $"every visitor at the front is turned away; refused at {string.Join(", ", refusedAt)}");
+        Assert.All(visitors, v => Assert.Equal(0, v.totalRidesGiven));
+        for (int i = 1; i < refusedAt.Count; i++)
+        {
+            Assert.True(refusedAt[i] - refusedAt[i - 1] >= 0.95, $"refused at {string.Join(", ", refusedAt.Select(t => t.ToString("0.00")))}");
+        }
+    }
+
     [Fact]
     public void Nobody_collecting_for_180_seconds_sends_the_front_visitor_away_and_stepping_off_restarts_the_wait()
     {
@@ -130,5 +172,41 @@ public sealed class TicketPointTests : RideTests
         park.Host.RunUntil(() => balloon.Line.peoplesInTicktingLineStorage.Count == 0, 3, "the visitor is sent");
         Assert.Equal(10, balloon.Pile.cashCountInCollector);
         Assert.Equal(1, balloon.Entry.peoplesMoveTowardAirBallon);
+    }
+
+    // A second lane of the ride, with its own line and ticket point, as its lane pad opens it.
+    private static RidesTicketCollectorTrigger AddSecondLane(RideFixture park, TestRide ride)
+    {
+        return park.Host.Build(() =>
+        {
+            var root = park.Scene.CreateObject("Lane1");
+            root.Transform.Position = new Vector3(6f, 0f, -3f);
+            var line = root.AddComponent<TicketingLineStorage>();
+            for (int i = 0; i < 5; i++)
+            {
+                line.peoplesStandingPoints.Add(root.CreateChild($"Place{i}", new Vector3(0f, 0f, -1.2f * i)));
+            }
+
+            line.isUnlocked = true;
+            ride.Ride.parkRidesTicketEntryPoints.Add(root);
+            var pointObject = park.Scene.CreateObject("Lane1Point");
+            pointObject.Transform.Position = new Vector3(6f, 0f, -1f);
+            var box = pointObject.AddComponent<ParkRush.Engine.Physics.BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(1f, 1f, 1f);
+            var point = pointObject.AddComponent<RidesTicketCollectorTrigger>();
+            point.peopleStorage = root;
+            point.rideEntryPoint = ride.Point.rideEntryPoint;
+            return point;
+        });
+    }
+
+    private static AIPerson_Park QueueAtFront(RideFixture park, TestRide ride, TicketingLineStorage line)
+    {
+        var person = park.Visitor(line.peoplesStandingPoints[line.peoplesInTicktingLineStorage.Count].Transform.Position);
+        person.destinationRides.Add(ride.Root);
+        line.peoplesInTicktingLineStorage.Add(person.Owner);
+        person.isReached = true;
+        return person;
     }
 }

@@ -127,7 +127,7 @@ public sealed class GameplayUIHandlerTests
 
         // The hire's message is put away for the tour, so it cannot end the tutorial before the closing message.
         Assert.Equal(-2, game.Driver.ShownTutorialMessage());
-        game.Host.RunUntil(() => game.Driver.ShownTutorialMessage() == 15, 8);
+        game.Host.RunUntil(() => game.Driver.ShownTutorialMessage() == 15, 10);
         Assert.False(game.Driver.isPlayerCameraMove);
         Assert.True(game.Driver.tutorial_Arrows[0].ActiveSelf);
 

@@ -34,6 +34,35 @@ public class ReviewAndUpdateTests
 {
     private const string StorePage = "https://store.parkrush.example/apps/com.parkrush.game";
 
+    [Theory]
+    [InlineData(0, 1)] // not reviewed yet: one prompt, a quarter of an hour into the game
+    [InlineData(1, 0)] // reviewed: never again
+    public void A_gameplay_start_asks_for_the_review_once_after_900_seconds_until_a_review_is_done(int reviewed, int prompts)
+    {
+        var game = Gameplay.GameplayFixture.TutorialDone((LiteralKeys.ReviewSubmitted, reviewed)).Start();
+        int Prompts() => game.Host.Log.Lines.Count(l => l.Message == "RateAndReview");
+
+        // Game time in tenths: the prompt's wait counts game seconds, however long the frames.
+        while (game.Host.Clock.Time < 899.5)
+        {
+            game.Host.Scene.RunFrame(0.1);
+        }
+
+        Assert.Equal(0, Prompts());
+        while (game.Host.Clock.Time < 900.3)
+        {
+            game.Host.Scene.RunFrame(0.1);
+        }
+
+        Assert.Equal(prompts, Prompts());
+        while (game.Host.Clock.Time < 2000)
+        {
+            game.Host.Scene.RunFrame(0.1);
+        }
+
+        Assert.Equal(prompts, Prompts());
+    }
+
     [Fact]
     public void After_a_successful_review_rate_and_review_only_logs()
     {

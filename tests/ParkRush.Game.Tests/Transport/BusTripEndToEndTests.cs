@@ -35,6 +35,37 @@ public sealed class BusTripEndToEndTests
             240);
 
         Assert.True(script.Failures.Count == 0, string.Join("; ", script.Failures));
+        AssertFivePayingVisitorsAtTheEntrance(host);
+    }
+
+    [Fact]
+    public void A_scripted_trip_on_the_desert_road_waits_out_its_herds_and_brings_paying_visitors_to_the_entrance()
+    {
+        var host = GameTestHost.Create(seed: 2);
+        host.Prefs.SetInt(LiteralKeys.TutorialCompletePref, 1);
+        host.Build(() =>
+        {
+            GameplayScene.Build(host.Scene);
+            return 0;
+        });
+        ScriptRun.Play(host, "walkto playerToVehicle_Trigger 40\nwaituntil vehicleready 10\n");
+
+        // The road is drawn at random for each trip; the arrival screen's drive-again path draws again.
+        var driver = GameplayScript_Handler.gsh!;
+        for (int trip = 0; RoadOf(driver) != vehiclePath.Desert; trip++)
+        {
+            Assert.True(trip < 30, "thirty trips without the desert road");
+            driver.resetVehicleOnStart();
+            host.Frame();
+        }
+
+        ScriptRun.Play(host, File.ReadAllText(Path.Combine(Path.GetDirectoryName(SourceFile())!, "Scripts", "bus-trip-desert-minibus.txt")));
+        AssertFivePayingVisitorsAtTheEntrance(host);
+    }
+
+    // The minibus's five passengers paid their fares onto the drop stop's pile and queue at the entrance lines.
+    private static void AssertFivePayingVisitorsAtTheEntrance(GameTestHost host)
+    {
         using var dump = JsonDocument.Parse(StateDump.CaptureScene(host.Scene));
         var root = dump.RootElement;
         var park = root.GetProperty("park");
@@ -45,8 +76,11 @@ public sealed class BusTripEndToEndTests
         Assert.Equal(5 * BusServiceArea.BusFare, pile.GetProperty("cashCountInCollector").GetInt32());
         Assert.Equal(5, pile.GetProperty("cashPrefabInCollector").GetInt32());
         Assert.False(root.GetProperty("vehicle").GetProperty("active").GetBoolean());
-        Assert.Equal(0, host.Scene.ErrorCount);
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
     }
+
+    private static vehiclePath? RoadOf(GameplayScript_Handler driver) =>
+        driver.currentVehicleRoad?.GetComponentInChildren<VehiclesRoadPassengersStopHandler>(includeInactive: true)?.currentVehiclePath;
 
     private static string SourceFile([CallerFilePath] string path = "") => path;
 }

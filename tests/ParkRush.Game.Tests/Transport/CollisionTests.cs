@@ -1,6 +1,7 @@
 using ParkRush.Engine.Core;
 using ParkRush.Engine.Motion;
 using ParkRush.Engine.Physics;
+using ParkRush.Engine.Services;
 using ParkRush.Game.Gameplay;
 using ParkRush.Game.Transport;
 
@@ -42,7 +43,9 @@ public sealed class CollisionTests
         Assert.All(bus.Bus.passengersInBus, p => Assert.False(p.ActiveSelf));
         Assert.Equal(3, crash.replacementObject!.GetComponent<PeopleInBus>()!.peopleInBus.Count(f => f.ActiveSelf));
         Assert.False(hit!.Enabled);
+        Assert.Equal([HapticKind.Failure], bus.Host.Haptics.Played);
         Assert.False(other!.IsPlaying);
+        Assert.Equal(other.StartFraction, other.Fraction, 4);
         Assert.False(crash.BusRunnerController[0].IsPlaying);
 
         // The wreck's loose parts were thrown.
@@ -137,6 +140,7 @@ public sealed class CollisionTests
         Assert.False(bus.Crash.IsApplyForceToOtherOBJ);
         Assert.True(bus.Crash.replacementObject.IsLive());
         Assert.True(car!.IsPlaying);
+        Assert.Equal([HapticKind.Failure], bus.Host.Haptics.Played);
         bus.Host.RunFor(3.2);
         Assert.True(bus.Driver.busRepair_Screen!.ActiveSelf);
     }
@@ -197,6 +201,7 @@ public sealed class CollisionTests
 
         var shaker = bus.Crash.busShake_AnimatorController[0];
         Assert.True(shaker.GetBool(BusCollisionHandler.ShakeBool));
+        Assert.Equal([HapticKind.HeavyImpact], bus.Host.Haptics.Played);
         Assert.False(bus.Crash.BusRunnerController[0].IsPlaying);
         Assert.True(animal.GetComponent<RigidBody>()!.UseGravity);
         Assert.True(bus.Crash.BusToOff!.ActiveSelf);

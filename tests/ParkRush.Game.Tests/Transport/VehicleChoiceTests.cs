@@ -99,4 +99,25 @@ public sealed class VehicleChoiceTests
         Assert.False(bus.Driver.playerVehicles[0].ActiveSelf);
         Assert.True(bus.Driver.playerVehicles[2].ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(3, 3)] // a vehicle chosen in an earlier game
+    [InlineData(9, 0)] // a number no vehicle has: the fallback, with the fallback's stops
+    [InlineData(-2, 0)]
+    public void The_saved_vehicle_drives_the_next_game_with_its_own_stops(int saved, int used)
+    {
+        var prefs = new Engine.Storage.MemoryPreferenceStore();
+        prefs.SetInt(LiteralKeys.TutorialCompletePref, 1);
+        prefs.SetInt(LiteralKeys.currentSelectedVehicle, saved);
+        var host = GameTestHost.StartGameplay(prefs);
+        var driver = GameplayScript_Handler.gsh!;
+        Assert.Same(driver.playerVehicles[used], driver.currentPlayerVehicle);
+
+        ParkRush.Game.Park.ParkManagerScript_Handler.pmsh!.activeVehicle();
+        host.Frame();
+        var stops = driver.currentVehicleRoad!.GetComponentInChildren<VehiclesRoadPassengersStopHandler>(includeInactive: true)!;
+        Assert.Equal(VehiclesRoadPassengersStopHandler.StopsInService(used, stops.passengersStops.Count), stops.StopsShown);
+        Assert.True(stops.StopsShown > 0);
+        Assert.Equal(0, host.Scene.ErrorCount);
+    }
 }

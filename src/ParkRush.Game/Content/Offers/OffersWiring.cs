@@ -13,8 +13,7 @@ namespace ParkRush.Game.Content.Offers;
 
 /// <summary>
 /// The park's offers: the treasure chests with their screen and the sign that counts down while they are away,
-/// the hover-board offer crate, the doubled-passengers offer screen, and stand-ins for the visitor offers' vehicles
-/// until those are built. The HUD's doubling control and park chip come with the HUD.
+/// the hover-board offer crate and the doubled-passengers offer screen. The HUD's doubling control and park chip come with the HUD.
 /// </summary>
 public static class OffersWiring
 {
@@ -79,7 +78,6 @@ public static class OffersWiring
         BuildTreasure(ctx, root, manager);
         BuildHoverBoardOffer(root, manager);
         BuildDoublingScreen(ctx, manager);
-        VisitorOfferStandIns.Build(ctx, manager);
         manager.Owner.AddComponent<ParkOffersState>();
     }
 

@@ -180,6 +180,16 @@ public static class RidesWiring
             pad.ticketCollectorTrigger = lane.TicketPoint;
             pad.peoplesStandingPoints = lane.Root;
             pad.isParkOutSideEntryPoint = true;
+            OwnLane(pad, lane.Root);
+
+            // The booth stays (barred) but nobody works it before the lane opens; the first lane opens with the
+            // tutorial's end, which then shows its ticket point too.
+            lane.TicketPoint.SetActive(false);
+            if (lane.Index == 0)
+            {
+                driver.parkOutSideObjectsToBeOpenAfterTutorial = [.. driver.parkOutSideObjectsToBeOpenAfterTutorial, lane.TicketPoint];
+            }
+
             pad.entryPointGateUnlockSign = lane.OpenSign;
             pad.entryPointGatelockSign = lane.ClosedSign;
             pad.ticketEntryPointUnlockTriggerFillImage = ring;
@@ -197,6 +207,16 @@ public static class RidesWiring
         }
 
         return pads;
+    }
+
+    // The pad's open key decides whether its lane is open; the line's own key no longer can.
+    private static void OwnLane(UnlockTicketEntryPointTrigger_Handler pad, SceneObject lane)
+    {
+        if (lane.GetComponent<TicketingLineStorage>() is { } line)
+        {
+            line.isOpenedByItsPad = true;
+            pad.ticketingLineStorage = line;
+        }
     }
 
     private static BuiltRide WireRide(Scene scene, UiBuilder ui, SceneObject screenParent, RideSpec plan, WiredRide wiredRide, ParkProgressScreen progress, Vector3 cameraOffset, UnlockTicketEntryPointTrigger_Handler? firstEntrancePad)
@@ -308,6 +328,7 @@ public static class RidesWiring
             secondLanePad.currentPriceOfTicketEntryPoint = plan.SecondLanePrice;
             secondLanePad.ticketCollectorTrigger = lane1.TicketPoint;
             secondLanePad.peoplesStandingPoints = lane1.Root;
+            OwnLane(secondLanePad, lane1.Root);
             secondLanePad.rideHandler = record;
             secondLanePad.rideTicektEntryPointNumber = 1;
             secondLanePad.ticketEntryPointUnlockTriggerFillImage = ring;
