@@ -40,6 +40,8 @@ public sealed class AutoplayEyes
 
     public IReadOnlyList<Rides_Handler> Rides { get; private set; } = [];
 
+    public IReadOnlyList<VisitorOfferPad> OfferPads { get; private set; } = [];
+
     /// <summary>The gameplay scene's driver, when the gameplay scene is up.</summary>
     public GameplayScript_Handler? Driver => GameplayScript_Handler.gsh is { } d && d.Scene == _scene && d.IsLive() ? d : null;
 
@@ -91,6 +93,7 @@ public sealed class AutoplayEyes
             EntrancePoints = [];
             RidePoints = [];
             Rides = [];
+            OfferPads = [];
             return;
         }
 
@@ -102,6 +105,7 @@ public sealed class AutoplayEyes
         EntrancePoints = _scene.FindAll<ParkOutSideTicketCollectorTrigger>();
         RidePoints = _scene.FindAll<RidesTicketCollectorTrigger>();
         Rides = _scene.FindAll<Rides_Handler>();
+        OfferPads = _scene.FindAll<VisitorOfferPad>();
     }
 
     /// <summary>The tutorial arrow on show with the highest number (the newest step), or null.</summary>

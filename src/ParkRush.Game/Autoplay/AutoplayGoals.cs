@@ -1,4 +1,5 @@
 using ParkRush.Game.Autoplay.Goals;
+using ParkRush.Game.Content.Offers;
 
 namespace ParkRush.Game.Autoplay;
 
@@ -20,6 +21,8 @@ public static class AutoplayGoals
         new HireScreenGoal(),
         new TreasureScreenGoal(),
         new DoublingScreenGoal(),
+        new VisitorOfferScreenGoal(VisitorOffersArea.Names.VipScreen, VisitorOffersArea.Names.VipVideoButton, VisitorOffersArea.Names.VipCloseButton),
+        new VisitorOfferScreenGoal(VisitorOffersArea.Names.BusScreen, VisitorOffersArea.Names.BusVideoButton, VisitorOffersArea.Names.BusCloseButton),
         new CloseStrayScreenGoal(),
 
         // At the wheel, and the tutorial's own course.
@@ -34,6 +37,7 @@ public static class AutoplayGoals
         new HireCollectorGoal(),
         new TreasureGoal(),
         new DoublingOfferGoal(),
+        new VisitorOfferPadGoal(),
         new BusTripGoal(onlyWhenDue: true),
         new SellTicketsGoal(),
         new UnlockPadGoal(),

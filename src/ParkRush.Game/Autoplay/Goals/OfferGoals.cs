@@ -2,6 +2,7 @@ using ParkRush.Engine.Core;
 using ParkRush.Engine.Interface;
 using ParkRush.Game.Cash;
 using ParkRush.Game.Content.Offers;
+using ParkRush.Game.Services;
 
 namespace ParkRush.Game.Autoplay.Goals;
 
@@ -90,5 +91,62 @@ public sealed class DoublingOfferGoal : ParkGoal
         // The offer's screen is answered by the screen goal; whatever comes of it, not again for a while.
         c.SetAside(Key, AsideAfterDrop);
         return GoalStep.Done;
+    }
+}
+
+/// <summary>A visitor offer's screen (the VIP by helicopter, the visitors bus): take it with the rewarded video.</summary>
+public sealed class VisitorOfferScreenGoal(string screen, string video, string close) : AnswerScreenGoal
+{
+    public override string Name => $"offer-screen:{screen}";
+
+    protected override SceneObject? Screen(AutoplayContext c) => c.Scene.Find(screen);
+
+    protected override string Answer(AutoplayContext c) => video;
+
+    protected override string? Fallback(AutoplayContext c) => close;
+}
+
+/// <summary>
+/// A visitor offer's hire pad on show (the helicopter landed, the visitors bus at its stop): stand on it until its
+/// ring fills and the offer's screen opens, then leave the pad alone a while. The bus is skipped while the
+/// entrance already has a crowd outside.
+/// </summary>
+public sealed class VisitorOfferPadGoal : ParkGoal
+{
+    /// <summary>With this many waiting outside the visitors bus is refused, so it is not worth the walk.</summary>
+    public const int CrowdOutside = 70;
+
+    private VisitorOfferPad? _pad;
+
+    public override string Name => "visitor-offer";
+
+    public override string Key => $"{Name}:{_pad?.Owner.Name}";
+
+    public override double AsideAfterDrop => 90;
+
+    protected override bool Choose(AutoplayContext c)
+    {
+        _pad = !c.VideosLikely ? null : c.Eyes.OfferPads
+            .Where(p => AutoplayEyes.Shown(p.Owner) && !p.isEnter
+                && (p is not VisitorsHireFromBusWithRewardedTrigger || c.Eyes.VisitorsOutside < CrowdOutside))
+            .OrderBy(p => c.Eyes.DistanceTo(p.Transform.Position))
+            .FirstOrDefault();
+        return _pad != null;
+    }
+
+    public override GoalStep Step(AutoplayContext c)
+    {
+        if (_pad == null || !AutoplayEyes.Shown(_pad.Owner))
+        {
+            return GoalStep.Done;
+        }
+
+        if (Reach(c, AutoplayEyes.StandingSpot(_pad)) && c.GoalSeconds > 15)
+        {
+            // Stood on it and no offer came of it: leave it for a while.
+            return GoalStep.Dropped;
+        }
+
+        return GoalStep.Running;
     }
 }
