@@ -30,6 +30,7 @@ public static class GameSetup
             TutorialScriptWords.Register(language);
             Park.ParkScriptCommands.Register(language);
             Services.VisitorOfferScriptWords.Register(language);
+            Stalls.StallScriptWords.Register(language);
             Park.OffersScriptWords.Register(language);
         }
     }

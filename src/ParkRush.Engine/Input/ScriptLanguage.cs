@@ -31,6 +31,9 @@ public sealed class ScriptLanguage
     /// <summary>The registered condition names, sorted.</summary>
     public IEnumerable<string> ConditionNames => _conditions.Keys.Order(StringComparer.Ordinal);
 
+    /// <summary>Further tags the walking player may carry (a game re-tags it while it carries things); "Player" comes first.</summary>
+    public List<string> PlayerTags { get; } = new();
+
     /// <summary>
     /// The built-in language: move, walkto, refyaw, press, hold, release, key, wait, waituntil, log, screenshot,
     /// quit; conditions active, inactive, near.
@@ -62,6 +65,24 @@ public sealed class ScriptLanguage
 /// <summary>Helpers for writing script commands and conditions.</summary>
 public static class ScriptHelpers
 {
-    /// <summary>The active object tagged "Player", or null.</summary>
-    public static SceneObject? FindPlayer(Scene scene) => scene.FindWithTag("Player");
+    /// <summary>The active object tagged "Player" (or one of the language's further player tags), or null.</summary>
+    public static SceneObject? FindPlayer(Scene scene)
+    {
+        var player = scene.FindWithTag("Player");
+        if (player != null || scene.Services.Get<ScriptLanguage>() is not { } language)
+        {
+            return player;
+        }
+
+        foreach (string tag in language.PlayerTags)
+        {
+            player = scene.FindWithTag(tag);
+            if (player != null)
+            {
+                return player;
+            }
+        }
+
+        return null;
+    }
 }

@@ -22,7 +22,9 @@ public static partial class GameplayScene
     internal static readonly Color Sky = new(150, 208, 240);
 
     private static readonly Vector3 TrolleyAhead = new(0f, 0f, 1.05f);
-    private const int TrolleyItems = 6;
+
+    // Six goods to a layer, stacked as high as one trolley trip brings (ice cream, drinks, food, gifts).
+    private const int TrolleyLayerItems = 6;
 
     /// <summary>The camera's rotation for an offset: looking from the offset back at the point it offsets.</summary>
     internal static Quaternion LookDownFrom(Vector3 offset)
@@ -180,17 +182,17 @@ public static partial class GameplayScene
     private static void BuildTrolleys(SceneObject modelRoot, PlayerTransportaionHandler rig)
     {
         (rig.iceCreamTrolly, rig.iceCreamTrolly_LeftHandPos, rig.iceCreamTrolly_RightHandPos) =
-            Trolley(modelRoot, "iceCreamTrolly", Palette.IceCreamCart, rig.iceCreams, rig.iceCreamsPointsInTrolly, IceCream);
+            Trolley(modelRoot, "iceCreamTrolly", Palette.IceCreamCart, rig.iceCreams, rig.iceCreamsPointsInTrolly, IceCream, Game.Stalls.StallKind.DeliveryCount[0], 0.3f);
         (rig.cokeTrolly, rig.cokeTrolly_LeftHandPos, rig.cokeTrolly_RightHandPos) =
-            Trolley(modelRoot, "cokeTrolly", Palette.DrinksCart, rig.cokeBottles, rig.cokePointsInTrolly, Bottle);
+            Trolley(modelRoot, "cokeTrolly", Palette.DrinksCart, rig.cokeBottles, rig.cokePointsInTrolly, Bottle, Game.Stalls.StallKind.DeliveryCount[1], 0.27f);
         (rig.foodTrolly, rig.foodTrolly_LeftHandPos, rig.foodTrolly_RightHandPos) =
-            Trolley(modelRoot, "foodTrolly", Palette.FoodCart, rig.hotDogs, rig.hotDogsPointInTrolly, HotDog);
+            Trolley(modelRoot, "foodTrolly", Palette.FoodCart, rig.hotDogs, rig.hotDogsPointInTrolly, HotDog, Game.Stalls.StallKind.DeliveryCount[2], 0.11f);
         (rig.giftTrolly, rig.giftTrolly_LeftHandPos, rig.giftTrolly_RightHandPos) =
-            Trolley(modelRoot, "giftTrolly", Palette.GiftsCart, rig.gifts, rig.giftsPointInTrolly, Gift);
+            Trolley(modelRoot, "giftTrolly", Palette.GiftsCart, rig.gifts, rig.giftsPointInTrolly, Gift, Game.Stalls.StallKind.DeliveryCount[3], 0.19f);
     }
 
-    // A hand cart pushed in front of the player: a tub on four wheels, a handle bar, places for six items.
-    private static (SceneObject Trolley, Transform Left, Transform Right) Trolley(SceneObject modelRoot, string name, Color color, List<SceneObject> items, List<Transform> points, Action<SceneObject> buildItem)
+    // A hand cart pushed in front of the player: a tub on four wheels, a handle bar, places for its goods in layers.
+    private static (SceneObject Trolley, Transform Left, Transform Right) Trolley(SceneObject modelRoot, string name, Color color, List<SceneObject> items, List<Transform> points, Action<SceneObject> buildItem, int count, float layerHeight)
     {
         var trolley = modelRoot.CreateChild(name, TrolleyAhead);
         Part(trolley, MeshShape.Cube, color, new Vector3(0.9f, 0.42f, 0.8f), new Vector3(0f, 0.55f, 0.15f));
@@ -205,11 +207,13 @@ public static partial class GameplayScene
         Part(trolley, MeshShape.Cube, Palette.Metal, new Vector3(0.82f, 0.05f, 0.05f), new Vector3(0f, 1.08f, -0.34f));
         var left = trolley.CreateChild("LeftHandPos", new Vector3(-0.3f, 1.08f, -0.34f)).Transform;
         var right = trolley.CreateChild("RightHandPos", new Vector3(0.3f, 1.08f, -0.34f)).Transform;
-        for (int i = 0; i < TrolleyItems; i++)
+        for (int i = 0; i < count; i++)
         {
-            float x = ((i % 3) - 1) * 0.27f;
-            float z = 0.15f + (((i / 3) - 0.5f) * 0.32f);
-            var point = trolley.CreateChild($"Point{i}", new Vector3(x, 0.78f, z));
+            int slot = i % TrolleyLayerItems;
+            float x = ((slot % 3) - 1) * 0.27f;
+            float z = 0.15f + (((slot / 3) - 0.5f) * 0.32f);
+            float y = 0.78f + ((i / TrolleyLayerItems) * layerHeight);
+            var point = trolley.CreateChild($"Point{i}", new Vector3(x, y, z));
             points.Add(point.Transform);
             var item = point.CreateChild($"Item{i}");
             buildItem(item);
@@ -221,25 +225,25 @@ public static partial class GameplayScene
         return (trolley, left, right);
     }
 
-    private static void IceCream(SceneObject item)
+    internal static void IceCream(SceneObject item)
     {
         Part(item, MeshShape.Cone, Palette.Wafer, new Vector3(0.14f, 0.22f, 0.14f), new Vector3(0f, 0.11f, 0f), new Vector3(180f, 0f, 0f));
         Part(item, MeshShape.Sphere, Palette.Scoop, new Vector3(0.17f, 0.15f, 0.17f), new Vector3(0f, 0.25f, 0f));
     }
 
-    private static void Bottle(SceneObject item)
+    internal static void Bottle(SceneObject item)
     {
         Part(item, MeshShape.Cylinder, Palette.Cola, new Vector3(0.11f, 0.26f, 0.11f), new Vector3(0f, 0.13f, 0f));
         Part(item, MeshShape.Cylinder, Color.White, new Vector3(0.115f, 0.07f, 0.115f), new Vector3(0f, 0.14f, 0f), lit: false);
     }
 
-    private static void HotDog(SceneObject item)
+    internal static void HotDog(SceneObject item)
     {
         Part(item, MeshShape.Cube, Palette.Wafer, new Vector3(0.22f, 0.07f, 0.1f), new Vector3(0f, 0.04f, 0f));
         Part(item, MeshShape.Cube, Palette.Sausage, new Vector3(0.26f, 0.05f, 0.05f), new Vector3(0f, 0.09f, 0f));
     }
 
-    private static void Gift(SceneObject item)
+    internal static void Gift(SceneObject item)
     {
         Part(item, MeshShape.Cube, Palette.GiftBox, new Vector3(0.2f, 0.18f, 0.2f), new Vector3(0f, 0.09f, 0f));
         Part(item, MeshShape.Cube, Palette.Gold, new Vector3(0.21f, 0.19f, 0.04f), new Vector3(0f, 0.09f, 0f), lit: false);

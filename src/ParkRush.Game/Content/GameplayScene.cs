@@ -31,7 +31,8 @@ public static partial class GameplayScene
     [
         ctx => ctx.Park = Park.ParkWiring.Build(ctx),
         ctx => Vehicles.BusServiceArea.Build(ctx, ctx.Park?.Layout),
-        ctx => Rides.RidesWiring.Build(ctx),
+        ctx => ctx.Rides = Rides.RidesWiring.Build(ctx),
+        Stalls.StallsWiring.Build,
         ctx => Offers.VisitorOffersArea.Build(ctx),
         Offers.OffersWiring.Build,
         Screens.GameplayScreens.Build,

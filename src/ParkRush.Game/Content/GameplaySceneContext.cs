@@ -58,4 +58,7 @@ public sealed class GameplaySceneContext
 
     /// <summary>The park as built and wired (lanes, plots, piles, the manager), once the park's builder has run.</summary>
     public Park.WiredPark? Park { get; set; }
+
+    /// <summary>The rides as wired (pads in their chain, the park progress screen), once the rides' builder has run.</summary>
+    public Rides.WiredRides? Rides { get; set; }
 }

@@ -48,9 +48,12 @@ public sealed partial class PlayerToVehicleEnterTrigger : GameBehaviour
 
     public void activeVehicle() => StartTask(waitForActiveVehicle(), "waitForActiveVehicle");
 
+    // The keeper pushing a stall trolley may board too; the trip is called off when the drive starts.
+    private static bool IsKeeper(SceneObject other) => other.CompareTag(PlayerTag) || Stalls.StallKind.IsTransporterTag(other.Tag);
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (isEnter || !other.Owner.CompareTag(PlayerTag))
+        if (isEnter || !IsKeeper(other.Owner))
         {
             return;
         }
@@ -66,7 +69,7 @@ public sealed partial class PlayerToVehicleEnterTrigger : GameBehaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!isEnter || !other.Owner.CompareTag(PlayerTag))
+        if (!isEnter || !IsKeeper(other.Owner))
         {
             return;
         }

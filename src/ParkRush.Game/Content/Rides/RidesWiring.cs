@@ -338,7 +338,7 @@ public static class RidesWiring
             padObject.SetActive(id != RideCatalog.Rides[0].RideId);
         }
 
-        var pad = WireUnlockPad(ui, screenParent, plan, plot, record, running.Root.Parent!, progress, cameraOffset);
+        var pad = WireUnlockPad(ui, screenParent, plan.RideId, plan.UnlockPrice, plot, record, running.Root.Parent!, progress, cameraOffset);
         pad.rideLockedObjectsToBeOpen = lane0;
         pad.playerPointOnRideTicketEntryPoint = plot.Lanes[0].PlayerPoint.Transform;
         if (id == RideCatalog.Rides[0].RideId)
@@ -382,9 +382,9 @@ public static class RidesWiring
         return point;
     }
 
-    private static UnlockRideTrigger_Handler WireUnlockPad(UiBuilder ui, SceneObject screenParent, RideSpec plan, PlotLayout plot, Rides_Handler record, SceneObject rideObject, ParkProgressScreen progress, Vector3 cameraOffset)
+    /// <summary>The unlock pad of destination <paramref name="id"/> (a ride or a stall) with its buy-at-once screen and progress row.</summary>
+    internal static UnlockRideTrigger_Handler WireUnlockPad(UiBuilder ui, SceneObject screenParent, int id, int unlockPrice, PlotLayout plot, Rides_Handler record, SceneObject rideObject, ParkProgressScreen progress, Vector3 cameraOffset)
     {
-        int id = plan.RideId;
         var (padObject, ring, priceText) = RideDressing.Pad(plot.Root, $"Ride{id:00}UnlockPad", plot.UnlockPadAnchor.Transform.Position, 1.0f, new Color(255, 210, 70), "UNLOCK " + plot.DisplayName, PlotIcon(id), PlotTheme(id));
         var pad = padObject.AddComponent<UnlockRideTrigger_Handler>();
         pad.rideNamePref = Keys.RideOpen(id);
@@ -393,8 +393,8 @@ public static class RidesWiring
         pad.rideUnlockString = $"Ride_{id:00}_Unlock";
         pad.ride = rideObject;
         pad.rideHandler = record;
-        pad.totalPriceOfRide = plan.UnlockPrice;
-        pad.currentPriceOfRide = plan.UnlockPrice;
+        pad.totalPriceOfRide = unlockPrice;
+        pad.currentPriceOfRide = unlockPrice;
         pad.rideUnlockTriggerFillImage = ring;
         pad.ride_PriceText = priceText;
         pad.rideOpen_Particles = RideDressing.Sparkle(rideObject, "OpenConfetti", new Vector3(0f, 4f, 0f), 90);
