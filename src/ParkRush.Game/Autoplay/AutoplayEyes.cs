@@ -42,12 +42,15 @@ public sealed class AutoplayEyes
 
     public IReadOnlyList<VisitorOfferPad> OfferPads { get; private set; } = [];
 
+    public IReadOnlyList<Stalls.TransportaionTriggerOnStall> RestockPoints { get; private set; } = [];
+
     /// <summary>The gameplay scene's driver, when the gameplay scene is up.</summary>
     public GameplayScript_Handler? Driver => GameplayScript_Handler.gsh is { } d && d.Scene == _scene && d.IsLive() ? d : null;
 
     public ParkManagerScript_Handler? Park => ParkManagerScript_Handler.pmsh is { } p && p.Scene == _scene && p.IsLive() ? p : null;
 
-    public SceneObject? Player => _scene.FindWithTag("Player");
+    /// <summary>The keeper: the driver's player object (its tag changes while it pushes a trolley).</summary>
+    public SceneObject? Player => Driver?.player is { } p && p.IsLive() && p.ActiveInHierarchy ? p : _scene.FindWithTag("Player");
 
     public int Cash => StoreScriptHandler.storeScript is { } w && w.Scene == _scene ? w.getTotalEarnedCash() : 0;
 
@@ -94,6 +97,7 @@ public sealed class AutoplayEyes
             RidePoints = [];
             Rides = [];
             OfferPads = [];
+            RestockPoints = [];
             return;
         }
 
@@ -106,6 +110,7 @@ public sealed class AutoplayEyes
         RidePoints = _scene.FindAll<RidesTicketCollectorTrigger>();
         Rides = _scene.FindAll<Rides_Handler>();
         OfferPads = _scene.FindAll<VisitorOfferPad>();
+        RestockPoints = _scene.FindAll<Stalls.TransportaionTriggerOnStall>();
     }
 
     /// <summary>The tutorial arrow on show with the highest number (the newest step), or null.</summary>

@@ -23,6 +23,7 @@ public static class AutoplayGoals
         new DoublingScreenGoal(),
         new VisitorOfferScreenGoal(VisitorOffersArea.Names.VipScreen, VisitorOffersArea.Names.VipVideoButton, VisitorOffersArea.Names.VipCloseButton),
         new VisitorOfferScreenGoal(VisitorOffersArea.Names.BusScreen, VisitorOffersArea.Names.BusVideoButton, VisitorOffersArea.Names.BusCloseButton),
+        new StallScreenGoal(),
         new CloseStrayScreenGoal(),
 
         // At the wheel, and the tutorial's own course.
@@ -34,6 +35,7 @@ public static class AutoplayGoals
         // Running the park.
         new LookAroundGoal(),
         new RepairRideGoal(),
+        new StallRestockGoal(),
         new HireCollectorGoal(),
         new TreasureGoal(),
         new DoublingOfferGoal(),

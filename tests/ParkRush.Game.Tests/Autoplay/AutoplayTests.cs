@@ -57,6 +57,46 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void A_sold_out_stall_is_restocked_by_the_trolley_trip_walked_to_the_van_and_back()
+    {
+        var host = GameTestHost.Create(7);
+        foreach (string key in new[] { LiteralKeys.TutorialCompletePref, "Ride00Unlocked", "Ride01Unlocked", "Ride02Unlocked", "Ride03Unlocked" })
+        {
+            host.Prefs.SetInt(key, 1);
+        }
+
+        host.Prefs.SetInt("Stall03Stock", 0);
+        host.Build(() =>
+        {
+            GameplayScene.Build(host.Scene);
+            return 0;
+        });
+        var player = new AutoPlayer(host.Scene, 7);
+        var stall = host.Scene.FindAll<Game.Stalls.WendingMachineTicketCollectorTrigger>().Single(s => s.currentFoodAndGiftStall == Game.Stalls.FoodAndGiftStalls.iceCreamStall);
+        host.Frame();
+        Assert.True(stall.IsSoldOut);
+
+        var point = host.Scene.FindAll<Game.Stalls.TransportaionTriggerOnStall>().Single(r => r.currentParkStall == Game.Stalls.parkStalls.iceCreamStall);
+        var stages = new HashSet<string>();
+        Play(
+            host,
+            player,
+            () =>
+            {
+                stages.Add(point.TripStage);
+                return !stall.IsSoldOut && point.TripStage == "none";
+            },
+            90,
+            "the ice cream stall was not restocked");
+
+        // The goods came by the trolley: out to the van, loaded there, pushed back.
+        Assert.Superset(new HashSet<string> { "toVehicle", "loading", "toStall" }, stages);
+        Assert.True(stall.stallObjectsToSale_Count > 0);
+        Assert.Equal(0, host.Scene.ErrorCount);
+        Assert.Equal(0, player.StuckCount);
+    }
+
+    [Fact]
     public void The_watchdog_sets_a_stuck_goal_aside_moves_on_and_comes_back_to_it_later()
     {
         var host = GameplayHost(1);
