@@ -69,6 +69,9 @@ public sealed class AutoplayEyes
 
     public int VisitorsInside => Park?.numberOfPeoplesInSideThePark ?? 0;
 
+    /// <summary>Whether the keeper is out with a stall's trolley (pads and piles ignore it until the goods are in).</summary>
+    public bool TrolleyOut => RestockPoints.Any(r => r.IsTripOut);
+
     /// <summary>Whether the object is on screen (alive and shown with all its parents).</summary>
     public static bool Shown(SceneObject? obj) => obj.IsLive() && obj!.ActiveInHierarchy;
 

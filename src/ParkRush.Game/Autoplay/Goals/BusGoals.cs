@@ -37,7 +37,7 @@ public sealed class BusTripGoal : AutoplayGoal
     public override double TimeLimit => 60;
 
     public override bool Wants(AutoplayContext c) =>
-        !c.Eyes.TutorialRunning && !c.Eyes.Driving && c.Eyes.CanWalk
+        !c.Eyes.TutorialRunning && !c.Eyes.Driving && c.Eyes.CanWalk && !c.Eyes.TrolleyOut
         && AutoplayEyes.Shown(c.Eyes.Driver?.playerToVehicle_Trigger) && c.Eyes.VisitorsOutside < EnoughOutside
         && (!_onlyWhenDue || (c.Eyes.VisitorsOutside < FewOutside && c.Time - c.LastTripEndedAt >= DueAfterSeconds));
 

@@ -10,7 +10,11 @@ namespace ParkRush.Game.Autoplay.Goals;
 public abstract class ParkGoal : AutoplayGoal
 {
     public override bool Wants(AutoplayContext c) =>
-        !c.Eyes.TutorialRunning && !c.Eyes.Driving && c.Eyes.CanWalk && c.Eyes.Player != null && Choose(c);
+        !c.Eyes.TutorialRunning && !c.Eyes.Driving && c.Eyes.CanWalk && c.Eyes.Player != null
+        && (WorksWithTrolley || !c.Eyes.TrolleyOut) && Choose(c);
+
+    /// <summary>Whether the goal can be done while pushing a stall's trolley (nothing else reacts to the keeper then).</summary>
+    protected virtual bool WorksWithTrolley => false;
 
     /// <summary>Picks the goal's target; false when there is none worth going for.</summary>
     protected abstract bool Choose(AutoplayContext c);

@@ -54,12 +54,20 @@ public sealed class StallRestockGoal : ParkGoal
 
     private string Prefix => StallScriptWords.ObjectPrefix[_kind];
 
+    protected override bool WorksWithTrolley => true;
+
     protected override bool Choose(AutoplayContext c)
     {
+        // A trolley already out comes first: it is what the keeper is pushing.
+        if (c.Eyes.RestockPoints.FirstOrDefault(r => r.IsTripOut) is { } trip)
+        {
+            _kind = (int)trip.currentParkStall;
+            return true;
+        }
+
         for (int kind = 0; kind < StallScriptWords.ObjectPrefix.Count; kind++)
         {
-            var point = RestockPoint(c, kind);
-            if (c.Scene.Find(StallScriptWords.ObjectPrefix[kind] + "Restock") != null || point is { IsTripOut: true })
+            if (c.Scene.Find(StallScriptWords.ObjectPrefix[kind] + "Restock") != null)
             {
                 _kind = kind;
                 return true;
