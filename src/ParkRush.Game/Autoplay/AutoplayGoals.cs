@@ -34,6 +34,7 @@ public static class AutoplayGoals
 
         // Running the park.
         new LookAroundGoal(),
+        new UnlockPadGoal(),
         new RepairRideGoal(),
         new StallRestockGoal(),
         new HireCollectorGoal(),
@@ -42,7 +43,6 @@ public static class AutoplayGoals
         new VisitorOfferPadGoal(),
         new BusTripGoal(onlyWhenDue: true),
         new SellTicketsGoal(),
-        new UnlockPadGoal(),
         new CollectPileGoal(least: 25),
         new BusTripGoal(),
         new CollectPileGoal(least: 1),
