@@ -3,6 +3,7 @@ namespace ParkRush.Bench;
 /// <summary>
 /// Runs every benchmark, or those named on the command line (startup, park, trip, crowd, render, engine, motion,
 /// navigation, physics, prefs). With <c>--check</c> it exits 1 when any figure misses its budget.
+/// The one-hour soak runs only when named: "soak" (full population) or "soak fresh" (from an empty save).
 /// </summary>
 internal static class Program
 {
@@ -25,6 +26,12 @@ internal static class Program
     private static int Main(string[] args)
     {
         var output = Console.Out;
+        if (args.Contains("soak", StringComparer.OrdinalIgnoreCase))
+        {
+            SoakBench.Run(output, fresh: args.Contains("fresh", StringComparer.OrdinalIgnoreCase));
+            return 0;
+        }
+
         bool check = args.Contains("--check", StringComparer.Ordinal);
         var names = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         foreach (var (name, run) in Benches)

@@ -22,6 +22,7 @@ public class CommandLineTests
         { "--clock-offset soon", "--clock-offset: expected a number of seconds, got 'soon'" },
         { "--data-dir --headless", "--data-dir: missing value" },
         { "--headless", "--headless needs --seconds N or --script FILE" },
+        { "--autoplay --script s.txt", "--autoplay and --script both drive the game" },
         { "--headless prefs list", "'prefs' must come first" },
         { "prefs", "prefs: missing action" },
         { "prefs frob", "prefs: unknown action 'frob'" },
@@ -100,7 +101,7 @@ public class CommandLineTests
     {
         var run = HostRun.Start(["--help"]);
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--seconds", "--fps", "--seed", "--offline", "--clock-offset", "--skip-splash", "--screenshot", "--window", "--dump-state", "--script", "--log-console", "--help", "prefs list", "prefs get", "prefs set", "prefs delete-all" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--seconds", "--fps", "--seed", "--offline", "--clock-offset", "--skip-splash", "--screenshot", "--window", "--dump-state", "--script", "--autoplay", "--log-console", "--help", "prefs list", "prefs get", "prefs set", "prefs delete-all" })
         {
             Assert.Contains(option, run.Stdout);
         }

@@ -61,6 +61,9 @@ internal sealed class HostArguments
 
     public string? Script { get; set; }
 
+    /// <summary>--autoplay: the built-in player plays (an attract mode in a window; a person takes over at any input).</summary>
+    public bool Autoplay { get; set; }
+
     public bool LogConsole { get; set; }
 
     public bool Help { get; set; }
@@ -113,6 +116,7 @@ internal static class CommandLine
           --window WxH            window size (default 1280x720)
           --dump-state FILE       write the game state as JSON when the run ends
           --script FILE           drive the game with an input script (see README)
+          --autoplay              the built-in player plays the game; in a window, any input takes over
           --log-console           also write the log to stderr
           --clear-only            draw only a cleared frame (renderer measurement)
           --ads-fill F[,F,F]      stand-in ads: always, never or sometimes, for all formats or for the
@@ -186,6 +190,9 @@ internal static class CommandLine
                 case "--script":
                     result.Script = Path.GetFullPath(Value(args, ref i));
                     break;
+                case "--autoplay":
+                    result.Autoplay = true;
+                    break;
                 case "--log-console":
                     result.LogConsole = true;
                     break;
@@ -213,6 +220,11 @@ internal static class CommandLine
         if (result.Headless && result.Fps is < 10)
         {
             throw new CommandLineException($"--fps: a headless run needs 10 to 1000 frames per second, got {result.Fps}");
+        }
+
+        if (result.Autoplay && result.Script != null)
+        {
+            throw new CommandLineException("--autoplay and --script both drive the game: use one of them");
         }
 
         if (result.Headless && result.Seconds == null && result.Script == null && !result.Help)

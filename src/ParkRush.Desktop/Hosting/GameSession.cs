@@ -6,6 +6,7 @@ using ParkRush.Engine.Services;
 using ParkRush.Engine.Storage;
 using ParkRush.Engine.Time;
 using ParkRush.Game;
+using ParkRush.Game.Autoplay;
 
 namespace ParkRush.Desktop.Hosting;
 
@@ -95,6 +96,9 @@ internal sealed class GameSession : IDisposable
 
     public ScriptPlayer? Script { get; private set; }
 
+    /// <summary>The built-in player, with --autoplay.</summary>
+    public AutoPlayer? Autoplay { get; private set; }
+
     public JsonLinesAnalytics? Analytics { get; private set; }
 
     public CrashLogReporter? CrashReporter { get; private set; }
@@ -107,6 +111,12 @@ internal sealed class GameSession : IDisposable
         if (_script != null)
         {
             Script = new ScriptPlayer(_script, Scene);
+        }
+
+        if (_args.Autoplay)
+        {
+            Autoplay = new AutoPlayer(Scene, _args.Seed);
+            Scene.Log.Info("autoplay: the built-in player is playing");
         }
     }
 
@@ -146,6 +156,11 @@ internal sealed class GameSession : IDisposable
         if (Script != null)
         {
             contributors.Add(Script);
+        }
+
+        if (Autoplay != null)
+        {
+            contributors.Add(Autoplay);
         }
 
         string? folder = Path.GetDirectoryName(_args.DumpState);

@@ -20,7 +20,7 @@ internal static class HeadlessHost
         double step = 1.0 / args.HeadlessFps;
         while (!session.ShouldStop())
         {
-            InputFeed.Headless(session.Scene.Input, session.Script);
+            InputFeed.Headless(session.Scene.Input, session.Script, session.Autoplay);
             // A script that ended or quit at this moment ends the run here, before another frame.
             if (session.ShouldStop())
             {

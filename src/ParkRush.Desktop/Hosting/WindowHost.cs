@@ -81,7 +81,7 @@ internal static class WindowHost
         {
             while (!Raylib.WindowShouldClose() && !session.ShouldStop())
             {
-                RaylibInput.FeedFromWindow(session.Scene.Input, session.Script);
+                RaylibInput.FeedFromWindow(session.Scene.Input, session.Script, session.Autoplay);
                 if (session.ShouldStop())
                 {
                     break;

@@ -1,4 +1,6 @@
+using System.Numerics;
 using ParkRush.Engine.Input;
+using ParkRush.Game.Autoplay;
 using Raylib_cs;
 
 namespace ParkRush.Desktop.Platform;
@@ -29,17 +31,47 @@ internal static class RaylibInput
     // Below this a stick is resting: old pads drift.
     private const float StickDeadZone = 0.2f;
 
-    /// <summary>Reads the window's keyboard, mouse and the first connected gamepad (looked for every frame, so one
-    /// plugged in or pulled out while playing is picked up at once).</summary>
-    public static void FeedFromWindow(InputState input, ScriptPlayer? script)
+    /// <summary>How far the mouse must move in one frame to count as a person reaching for it.</summary>
+    private const float TakeOverMovePixels = 6f;
+
+    /// <summary>Frames at the start whose device readings do not count as a person's touch (the window settling).</summary>
+    private const int SettleFrames = 30;
+
+    private static Vector2? _lastMouse;
+    private static int _frames;
+
+    /// <summary>
+    /// Reads the window's keyboard, mouse and the first connected gamepad (looked for every frame, so one plugged in
+    /// or pulled out while playing is picked up at once). With the built-in player, a person's touch of any key,
+    /// the mouse or the pad takes over from it, and the built-in player then steps no more.
+    /// </summary>
+    public static void FeedFromWindow(InputState input, ScriptPlayer? script, AutoPlayer? autoplay = null)
     {
         input.BeginFrame();
         input.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var mouse = Raylib.GetMousePosition();
+        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.SetPointer(mouse, mouseDown);
         input.ScrollDelta = Raylib.GetMouseWheelMove();
         script?.Step();
         var pad = ReadGamepad();
         input.StickMove = pad.Stick;
+        if (autoplay is { TakenOver: false })
+        {
+            _frames++;
+            bool moved = _lastMouse is { } last && Vector2.Distance(last, mouse) >= TakeOverMovePixels;
+            bool touched = moved || mouseDown || input.ScrollDelta != 0f || Raylib.GetKeyPressed() != 0 || pad.Stick != Vector2.Zero || pad.South || pad.East || pad.Trigger;
+            if (touched && _frames > SettleFrames)
+            {
+                autoplay.TakeOver();
+            }
+            else
+            {
+                autoplay.Step();
+            }
+        }
+
+        _lastMouse = mouse;
         foreach (var (key, physical) in Map)
         {
             bool down = script?.IsKeyHeld(key) == true;

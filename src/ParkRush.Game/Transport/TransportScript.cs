@@ -40,8 +40,7 @@ public static class TransportScript
         language.RegisterCondition("crossingdone", 1, "crossingdone STARTERNAME", a =>
         {
             string name = a.Word(0);
-            return c => c.Find(name)?.GetComponent<VehiclePathMoveObjectsTrigger>() is { isEnter: true } starter
-                && starter.vehiclePathMoveObject.All(m => !m.IsLive() || !m.Enabled || (!m.IsPlaying && m.Fraction >= 0.999f));
+            return c => c.Find(name)?.GetComponent<VehiclePathMoveObjectsTrigger>() is { } starter && CrossingDone(starter);
         });
         language.RegisterCondition("trafficclear", 2, "trafficclear CROSSSTREETNAME SECONDS", a =>
         {
@@ -67,8 +66,12 @@ public static class TransportScript
     /// <summary>How close to the middle of a cross street a car may be while the bus goes over.</summary>
     public const float CrossingReach = 6.5f;
 
-    // Whether any car of the cross street will be near its middle within the next seconds, at its speed.
-    private static bool TrafficComing(SceneObject street, float seconds)
+    /// <summary>Whether a crossing has started and its walkers, animals or vehicles have gone all the way over.</summary>
+    public static bool CrossingDone(VehiclePathMoveObjectsTrigger starter) =>
+        starter.isEnter && starter.vehiclePathMoveObject.All(m => !m.IsLive() || !m.Enabled || (!m.IsPlaying && m.Fraction >= 0.999f));
+
+    /// <summary>Whether any car of the cross street will be near its middle within the next seconds, at its speed.</summary>
+    public static bool TrafficComing(SceneObject street, float seconds)
     {
         var middle = street.Transform.Position;
         foreach (var car in street.GetComponentsInChildren<Engine.Motion.PathFollower>())
