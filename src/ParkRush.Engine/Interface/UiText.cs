@@ -65,6 +65,12 @@ public sealed class UiText : UiComponent
     /// <summary>Smallest size <see cref="AutoShrink"/> goes to, in reference units. Default 12.</summary>
     public float MinFontSize { get; set; } = 12f;
 
+    /// <summary>
+    /// Smallest size in pixels the text is ever drawn at, however small the window scales the interface
+    /// (shrinking included). Default 0: no floor.
+    /// </summary>
+    public float MinPixelSize { get; set; }
+
     /// <summary>Distance between baselines as a multiple of the font size. Default 1.15.</summary>
     public float LineSpacing { get; set; } = 1.15f;
 
@@ -108,7 +114,7 @@ public sealed class UiText : UiComponent
         float pad = Padding * context.Scale.X;
         var box = new Vector2(MathF.Max(0, r.Width - (2 * pad)), r.Height);
         var p = context.Painter;
-        Prepare(p, FontSize * s, MinFontSize * s, box);
+        Prepare(p, MathF.Max(FontSize * s, MinPixelSize), MathF.Max(MinFontSize * s, MinPixelSize), box);
         if (_lines.Count == 0)
         {
             return;

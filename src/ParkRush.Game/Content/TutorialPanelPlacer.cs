@@ -3,12 +3,14 @@ using ParkRush.Engine.Core;
 using ParkRush.Engine.Interface;
 using ParkRush.Engine.Rendering;
 using ParkRush.Game.Gameplay;
+using ParkRush.Game.Transport;
 
 namespace ParkRush.Game.Content;
 
 /// <summary>
 /// Keeps the tutorial panel off what its message is about: at the bottom, clear of the drive control, unless the
-/// player, the bus or the current arrow would sit under it there; then just under the HUD's top bands. The panel
+/// player, the bus, the passengers waiting at a stop near it or the current arrow would sit under it there; then a
+/// narrower panel at the bottom left, the top under the HUD's top bands, or a narrower one at either side of the top. The panel
 /// is never wider than the window leaves room for.
 /// </summary>
 public sealed class TutorialPanelPlacer : GameBehaviour
@@ -37,8 +39,13 @@ public sealed class TutorialPanelPlacer : GameBehaviour
     /// <summary>Whether the panel sits at the top (for tests and the state of the last frame).</summary>
     public bool AtTop { get; private set; }
 
+    // How far from the bus a stop's waiting passengers count as the step's subject.
+    private const float PassengerReach = 40f;
+
     private UiRect? _rect;
     private Canvas? _canvas;
+    private List<BusStopTrigger>? _stops;
+    private float _stopsAge;
 
     protected override void LateUpdate() => Place();
 
@@ -75,27 +82,36 @@ public sealed class TutorialPanelPlacer : GameBehaviour
 
         var top = new Vector2((units.X - width) / 2f, topY);
         var bottomRect = new ScreenRect(bottom.X * scale, bottom.Y * scale, width * scale, panelSize.Y * scale);
-        var topRect = new ScreenRect(top.X * scale, top.Y * scale, width * scale, panelSize.Y * scale);
-        int underBottom = SubjectsIn(driver, bottomRect);
         var at = bottom;
         AtTop = false;
-        if (underBottom > 0)
+        if (SubjectsIn(driver, bottomRect) is int best && best > 0)
         {
-            // First a narrower panel in the bottom-left corner (the bus drives up the middle), then the top.
+            // Then a narrower panel in the bottom-left corner (the bus drives up the middle), the top, and the
+            // narrower one at either side of the top (a stop's passengers wait at the roadside).
             float narrow = MathF.Min(width, compactWidth);
-            var compact = new ScreenRect(edge * scale, bottom.Y * scale, narrow * scale, panelSize.Y * scale);
-            int underCompact = SubjectsIn(driver, compact);
-            int underTop = SubjectsIn(driver, topRect);
-            if (underCompact == 0 || (underCompact < underBottom && underCompact <= underTop))
+            float chosenWidth = width;
+            void Try(Vector2 place, float w, bool atTop)
             {
-                at = new Vector2(edge, bottom.Y);
-                width = narrow;
+                if (best == 0)
+                {
+                    return;
+                }
+
+                int under = SubjectsIn(driver, new ScreenRect(place.X * scale, place.Y * scale, w * scale, panelSize.Y * scale));
+                if (under < best)
+                {
+                    best = under;
+                    at = place;
+                    chosenWidth = w;
+                    AtTop = atTop;
+                }
             }
-            else if (underTop < underBottom)
-            {
-                at = top;
-                AtTop = true;
-            }
+
+            Try(new Vector2(edge, bottom.Y), narrow, atTop: false);
+            Try(top, width, atTop: true);
+            Try(new Vector2(edge, topY), narrow, atTop: true);
+            Try(new Vector2(units.X - edge - narrow, topY), narrow, atTop: true);
+            width = chosenWidth;
         }
 
         _rect.AnchorMin = Vector2.Zero;
@@ -145,6 +161,7 @@ public sealed class TutorialPanelPlacer : GameBehaviour
             count += Covers(view, rect, t.Position + new Vector3(0f, 1f, 0f));
             count += Covers(view, rect, t.Position + (t.Forward * 3f));
             count += Covers(view, rect, t.Position - (t.Forward * 4f));
+            count += WaitingPassengersIn(view, rect, t.Position);
         }
         else if (driver.player is { IsAlive: true } player)
         {
@@ -156,6 +173,38 @@ public sealed class TutorialPanelPlacer : GameBehaviour
         {
             count += Covers(view, rect, arrow.Transform.Position);
             count += Covers(view, rect, arrow.Transform.Position with { Y = 0f });
+        }
+
+        return count;
+    }
+
+    // The passengers waiting at the stops near the bus: the stop step is about them.
+    private int WaitingPassengersIn(in ViewProjection view, ScreenRect rect, Vector3 bus)
+    {
+        _stopsAge -= Clock.DeltaTime;
+        if (_stops == null || _stopsAge <= 0f)
+        {
+            _stops = Scene.FindAll<BusStopTrigger>();
+            _stopsAge = 1f;
+        }
+
+        int count = 0;
+        foreach (var stop in _stops)
+        {
+            if (!stop.Owner.IsLive() || stop.currentBusStop != busStop.passengerPick || !stop.Owner.ActiveInHierarchy
+                || MathUtil.FlatDistance(stop.Transform.Position, bus) > PassengerReach)
+            {
+                continue;
+            }
+
+            foreach (var person in stop.busStopPassengers)
+            {
+                if (person.IsLive() && person.ActiveInHierarchy)
+                {
+                    count += Covers(view, rect, person.Transform.Position);
+                    count += Covers(view, rect, person.Transform.Position + new Vector3(0f, 1.7f, 0f));
+                }
+            }
         }
 
         return count;

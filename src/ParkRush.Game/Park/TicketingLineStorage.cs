@@ -23,6 +23,11 @@ public sealed class TicketingLineStorage : GameBehaviour
     /// </summary>
     public bool isOpenedByItsPad;
 
+    // Walkers are compared a few times a second; a swap needs a clear lead so two abreast do not trade back and forth.
+    private const float SortInterval = 0.25f;
+    private const float SwapMargin = 0.25f;
+    private float _sortIn;
+
     /// <summary>Whether the line holds fewer people than it has places (people that vanished do not count).</summary>
     public bool HasRoom
     {
@@ -89,6 +94,46 @@ public sealed class TicketingLineStorage : GameBehaviour
     internal static Vector3 PlacePosition(SceneObject? place) => place.IsLive() ? place!.Transform.Position : Vector3.Zero;
 
     internal static Quaternion PlaceRotation(SceneObject? place) => place.IsLive() ? place!.Transform.Rotation : Quaternion.Identity;
+
+    /// <summary>
+    /// Two people still walking to neighbouring places swap them when the one sent further back is the nearer
+    /// to the front place, so newcomers fill the line from the front instead of squeezing past each other.
+    /// </summary>
+    public void LetWalkersFillFromTheFront()
+    {
+        RemoveVanished();
+        int n = Math.Min(peoplesInTicktingLineStorage.Count, peoplesStandingPoints.Count);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            var front = peoplesInTicktingLineStorage[i].GetComponent<AIPerson_Park>();
+            var back = peoplesInTicktingLineStorage[i + 1].GetComponent<AIPerson_Park>();
+            if (front == null || back == null || front.isReached || back.isReached)
+            {
+                continue;
+            }
+
+            var place = PlacePosition(peoplesStandingPoints[i]);
+            if (MathUtil.FlatDistance(back.Transform.Position, place) + SwapMargin >= MathUtil.FlatDistance(front.Transform.Position, place))
+            {
+                continue;
+            }
+
+            (peoplesInTicktingLineStorage[i], peoplesInTicktingLineStorage[i + 1]) = (back.Owner, front.Owner);
+            back.Move(place, PlaceRotation(peoplesStandingPoints[i]));
+            front.Move(PlacePosition(peoplesStandingPoints[i + 1]), PlaceRotation(peoplesStandingPoints[i + 1]));
+            i++;
+        }
+    }
+
+    protected override void Update()
+    {
+        _sortIn -= Clock.DeltaTime;
+        if (_sortIn <= 0f)
+        {
+            _sortIn = SortInterval;
+            LetWalkersFillFromTheFront();
+        }
+    }
 
     protected override void Start()
     {

@@ -4,6 +4,7 @@ using ParkRush.Engine.Rendering;
 using ParkRush.Game.Content;
 using ParkRush.Game.Gameplay;
 using ParkRush.Game.Park;
+using ParkRush.Game.Transport;
 
 namespace ParkRush.Game.Tests.Screens;
 
@@ -56,5 +57,42 @@ public sealed class TutorialPanelPlacementTests
         Assert.False(Covers(panel, host, driver, bus.Position + new Vector3(0f, 1f, 0f)));
         Assert.False(Covers(panel, host, driver, bus.Position - (bus.Forward * 4f)));
         Assert.True(panel.X >= 0 && panel.Right <= width, $"the panel {panel} leaves the window");
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(600, 900)]
+    public void The_stop_step_panel_leaves_the_waiting_passengers_and_the_bus_in_view(int width, int height)
+    {
+        var (host, driver) = StartGame(width, height);
+        ScriptRun.Play(
+            host,
+            """
+            waituntil tutorial-message intro 20
+            press tutorialNext_Btn
+            waituntil tutorial-message 0 5
+            press tutorialNext_Btn
+            walkto playerToVehicle_Trigger 60
+            waituntil tutorial-message 1 20
+            press tutorialNext_Btn
+            hold busMove_Btn
+            waituntil tutorial-message 2 90
+            release busMove_Btn
+            """);
+        var panel = PanelRect(host, driver);
+        var bus = driver.currentPlayerVehicle!.Transform;
+        var stop = host.Scene.FindAll<BusStopTrigger>()
+            .Where(t => t.currentBusStop == busStop.passengerPick && t.Owner.ActiveInHierarchy)
+            .MinBy(t => Vector3.Distance(t.Transform.Position, bus.Position))!;
+        var waiting = stop.busStopPassengers.Where(p => p.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(waiting);
+        foreach (var person in waiting)
+        {
+            Assert.False(Covers(panel, host, driver, person.Transform.Position), $"a passenger's feet are under the panel {panel} at {width}x{height}");
+            Assert.False(Covers(panel, host, driver, person.Transform.Position + new Vector3(0f, 1.7f, 0f)), $"a passenger's head is under the panel {panel} at {width}x{height}");
+        }
+
+        Assert.False(Covers(panel, host, driver, bus.Position + new Vector3(0f, 1f, 0f)));
     }
 }

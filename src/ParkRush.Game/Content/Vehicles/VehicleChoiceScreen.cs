@@ -44,6 +44,9 @@ internal static class VehicleChoiceScreen
         // The pill alone says nothing to a new player: name what the number counts.
         var seatsCaption = ui.Text(panel.Owner, "passengersCaption_Txt", PassengersCaption, UiPlace.At(UiAnchor.Top, 170f, 394f, 220f, 30f), UiStyle.FontSmall, UiStyle.TextMuted, TextAlign.Center);
         seatsCaption.WordWrap = false;
+
+        // The panel shrinks with a narrow window; the caption stays readable there.
+        seatsCaption.MinPixelSize = 12f;
         var left = ui.IconButton(panel.Owner, "leftButton", Icons.ArrowLeft, UiPlace.At(UiAnchor.Left, 16f, -20f, 72f, 72f), () => handler.leftRightState(false), UiStyle.ButtonYellow, UiStyle.ButtonText);
         var right = ui.IconButton(panel.Owner, "rightButton", Icons.ArrowRight, UiPlace.At(UiAnchor.Right, -16f, -20f, 72f, 72f), () => handler.leftRightState(true), UiStyle.ButtonYellow, UiStyle.ButtonText);
         var choose = ui.Button(panel.Owner, "selectVehicle", Choose, UiPlace.At(UiAnchor.Bottom, 0f, -26f, 320f, UiStyle.ButtonHeight), null, Icons.Bus, UiStyle.Green);
