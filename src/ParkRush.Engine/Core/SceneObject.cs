@@ -174,6 +174,11 @@ public sealed class SceneObject
 
         component.Attach(this);
         _components.Add(component);
+        if ((component.Hooks & ComponentHooks.Contacts) != 0)
+        {
+            ContactListeners++;
+        }
+
         Scene.OnComponentAdded(component);
         return component;
     }
@@ -315,7 +320,16 @@ public sealed class SceneObject
     /// <inheritdoc/>
     public override string ToString() => Name;
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    /// <summary>How many of the object's components take contact callbacks; physics skips pairs nobody hears.</summary>
+    internal int ContactListeners { get; private set; }
+
+    internal void RemoveComponent(Component component)
+    {
+        if (_components.Remove(component) && (component.Hooks & ComponentHooks.Contacts) != 0)
+        {
+            ContactListeners--;
+        }
+    }
 
     internal void DetachForDestroy()
     {

@@ -23,6 +23,12 @@ public abstract class Collider : Component
     /// <summary>A trigger reports overlaps and never blocks.</summary>
     public bool IsTrigger { get; set; }
 
+    /// <summary>
+    /// Colliders sharing a non-zero group never contact each other, as colliders of one object never do: a crowd
+    /// that ignores itself costs nothing to keep apart in the contact search.
+    /// </summary>
+    public int ContactGroup { get; set; }
+
     /// <summary>The owner's tag.</summary>
     public string Tag => Owner.Tag;
 

@@ -12,14 +12,31 @@ public sealed partial class PhysicsSystem
         _exitCount = 0;
         _oversize.Clear();
         _hash.Clear(n * 2);
+        _groupHash.Clear(n);
+        int firstGroup = 0;
+        bool manyGroups = false;
         for (int i = 0; i < n; i++)
         {
             ref var s = ref _shapes[i];
             bool big = _hash.CellSpan(s.Min.X, s.Min.Z, s.Max.X, s.Max.Z) > MaxCellsPerCollider;
             _isOversize[i] = big;
+            int group = _colliders[i].ContactGroup;
+            _groups[i] = group;
             if (big)
             {
                 _oversize.Add(i);
+            }
+            else if (group != 0)
+            {
+                _groupHash.Insert(i, s.Min.X, s.Min.Z, s.Max.X, s.Max.Z);
+                if (firstGroup == 0)
+                {
+                    firstGroup = group;
+                }
+                else if (group != firstGroup)
+                {
+                    manyGroups = true;
+                }
             }
             else
             {
@@ -27,22 +44,47 @@ public sealed partial class PhysicsSystem
             }
         }
 
+        // A contact nobody hears is not worth finding, and a group's members never meet: search only around
+        // listeners, grouped ones among the ungrouped, and take each pair from one side only.
         for (int i = 0; i < n; i++)
         {
-            if (_isOversize[i])
+            if (_isOversize[i] || !_listens[i])
             {
                 continue;
             }
 
             ref var s = ref _shapes[i];
+            bool grouped = _groups[i] != 0;
             _candidates.Clear();
             _hash.Query(s.Min.X, s.Min.Z, s.Max.X, s.Max.Z, _candidates);
             for (int k = 0; k < _candidates.Count; k++)
             {
                 int j = _candidates[k];
-                if (j > i)
+                if (j != i && (grouped || j > i || !_listens[j]))
                 {
-                    TestPair(i, j);
+                    TestPair(Math.Min(i, j), Math.Max(i, j));
+                }
+            }
+
+            if (grouped && !manyGroups)
+            {
+                continue;
+            }
+
+            _candidates.Clear();
+            _groupHash.Query(s.Min.X, s.Min.Z, s.Max.X, s.Max.Z, _candidates);
+            for (int k = 0; k < _candidates.Count; k++)
+            {
+                int j = _candidates[k];
+                if (j == i || _groups[j] == _groups[i])
+                {
+                    continue;
+                }
+
+                // An ungrouped side leaves a listening grouped one to find the pair; among groups the lower side does.
+                if (grouped ? j > i || !_listens[j] : !_listens[j])
+                {
+                    TestPair(Math.Min(i, j), Math.Max(i, j));
                 }
             }
         }
@@ -52,7 +94,7 @@ public sealed partial class PhysicsSystem
             int i = _oversize[k];
             for (int j = 0; j < n; j++)
             {
-                if (j == i || (_isOversize[j] && j < i))
+                if (j == i || (_isOversize[j] && j < i) || !(_listens[i] || _listens[j]))
                 {
                     continue;
                 }
@@ -69,7 +111,7 @@ public sealed partial class PhysicsSystem
         bool trigger = a.IsTrigger || b.IsTrigger;
         var bodyA = a.AttachedRigidBody;
         var bodyB = b.AttachedRigidBody;
-        if ((!trigger && bodyA == null && bodyB == null) || a.Owner == b.Owner || (bodyA != null && bodyA == bodyB))
+        if ((!trigger && bodyA == null && bodyB == null) || a.Owner == b.Owner || (bodyA != null && bodyA == bodyB) || (a.ContactGroup != 0 && a.ContactGroup == b.ContactGroup))
         {
             return;
         }

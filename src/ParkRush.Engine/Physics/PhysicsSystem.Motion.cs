@@ -67,6 +67,7 @@ public sealed partial class PhysicsSystem
             var shape = c.ComputeShape();
             _shapes[i] = shape;
             var body = c.AttachedRigidBody;
+            _listens[i] = c.Owner.ContactListeners > 0 || (body != null && body.Owner != c.Owner && body.Owner.ContactListeners > 0);
             if (body == null)
             {
                 if (now > c.LastSampleTime)

@@ -17,7 +17,8 @@ namespace ParkRush.Engine.Physics;
 /// side with a body; once per contact start, with the contact point and the other's velocity minus one's own).</item>
 /// </list>
 /// Callbacks go to both sides: every active component of each collider's object and of its body's object when
-/// that is an ancestor. Colliders of one object, or of one body, never contact each other. Iteration follows
+/// that is an ancestor. Colliders of one object, of one body or of one <see cref="Collider.ContactGroup"/> never
+/// contact each other, and a pair where no side has a component taking contact callbacks is not tracked. Iteration follows
 /// registration order, so runs are deterministic; once warm, a step allocates nothing except the
 /// <see cref="Collision"/> reports of contacts that begin.
 /// </summary>
@@ -29,11 +30,14 @@ public sealed partial class PhysicsSystem : ISceneSystem
     private readonly List<Collider> _colliders = new();
     private readonly List<RigidBody> _bodies = new();
     private readonly CellHash _hash = new(3f);
+    private readonly CellHash _groupHash = new(3f);
     private readonly List<int> _candidates = new();
     private readonly List<int> _oversize = new();
     private readonly Dictionary<long, int> _pairIndex = new();
     private ColliderShape[] _shapes = new ColliderShape[64];
     private bool[] _isOversize = new bool[64];
+    private bool[] _listens = new bool[64];
+    private int[] _groups = new int[64];
     private ContactPair[] _pairs = new ContactPair[64];
     private ContactEvent[] _enters = new ContactEvent[32];
     private ContactEvent[] _exits = new ContactEvent[32];
@@ -53,7 +57,11 @@ public sealed partial class PhysicsSystem : ISceneSystem
     public float CellSize
     {
         get => _hash.CellSize;
-        set => _hash.CellSize = value;
+        set
+        {
+            _hash.CellSize = value;
+            _groupHash.CellSize = value;
+        }
     }
 
     /// <summary>Registered colliders, in registration order.</summary>
@@ -266,6 +274,8 @@ public sealed partial class PhysicsSystem : ISceneSystem
             int size = Math.Max(n, _shapes.Length * 2);
             _shapes = new ColliderShape[size];
             _isOversize = new bool[size];
+            _listens = new bool[size];
+            _groups = new int[size];
         }
     }
 }

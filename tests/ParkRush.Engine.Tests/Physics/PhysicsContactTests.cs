@@ -189,7 +189,7 @@ public class PhysicsContactTests
     }
 
     [Fact]
-    public void Broad_phase_matches_brute_force_and_a_warm_step_allocates_nothing()
+    public void Broad_phase_matches_brute_force_on_heard_pairs_and_a_warm_step_allocates_nothing()
     {
         var scene = TestScene.Create();
         var physics = scene.GetSystem<PhysicsSystem>();
@@ -208,6 +208,14 @@ public class PhysicsContactTests
                 _ => AddBigBox(obj, i),
             };
             col.IsTrigger = true;
+
+            // Some hear contacts, some share a group (two groups, so grouped members still meet the other's).
+            if (i % 3 != 2 || i % 5 == 0)
+            {
+                obj.AddComponent<ContactCounter>();
+            }
+
+            col.ContactGroup = (i % 7) switch { 1 or 2 => 1, 3 => 2, _ => 0 };
             all.Add(col);
             if (i % 4 == 0)
             {
@@ -247,7 +255,9 @@ public class PhysicsContactTests
             for (int j = i + 1; j < all.Count; j++)
             {
                 var b = all[j].ComputeShape();
-                if (Narrowphase.Overlap(a, b, out _))
+                bool heard = all[i].Owner.ContactListeners > 0 || all[j].Owner.ContactListeners > 0;
+                bool sameGroup = all[i].ContactGroup != 0 && all[i].ContactGroup == all[j].ContactGroup;
+                if (heard && !sameGroup && Narrowphase.Overlap(a, b, out _))
                 {
                     expected++;
                     Assert.True(physics.IsTouching(all[i], all[j]), $"{all[i].Owner.Name} / {all[j].Owner.Name}");
@@ -264,5 +274,12 @@ public class PhysicsContactTests
             box.Size = i % 30 == 2 ? new Vector3(40f, 1f, 2f) : new Vector3(3f, 1f, 0.5f);
             return box;
         }
+    }
+
+    private sealed class ContactCounter : Component
+    {
+        public int Enters { get; private set; }
+
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
     }
 }

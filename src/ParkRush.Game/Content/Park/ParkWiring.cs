@@ -104,6 +104,9 @@ public static class ParkWiring
         return wired;
     }
 
+    /// <summary>The contact group every visitor's body shares.</summary>
+    public const int VisitorContactGroup = 1;
+
     /// <summary>A visitor template: look <paramref name="look"/> with its navigation agent, contact volume and agent.</summary>
     public static Prefab VisitorTemplate(int look, bool vip) => new((vip ? "VipVisitor" : "Visitor") + look.ToString(System.Globalization.CultureInfo.InvariantCulture), scene =>
     {
@@ -117,6 +120,9 @@ public static class ParkWiring
         body.IsTrigger = true;
         body.Radius = Tuning.BodyRadius;
         body.Center = new Vector3(0f, 1f, 0f);
+
+        // Visitors take no notice of one another's bodies.
+        body.ContactGroup = VisitorContactGroup;
 
         var person = root.AddComponent<AIPerson_Park>();
         person.isVipPeople = vip;
