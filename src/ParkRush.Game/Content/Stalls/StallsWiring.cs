@@ -44,24 +44,24 @@ public static class StallsWiring
         var cameraOffset = driver.player_CamParent?.LocalPosition is { } offset && offset != Vector3.Zero ? offset : RidesWiring.DefaultCameraOffset;
         var cameraTurn = driver.player_CamParent?.Rotation ?? Quaternion.Identity;
         var chain = rides.Rides.Select(r => r.Pad).ToList();
-        foreach (var spec in StallCatalog.Stalls)
+        foreach (var stallPlan in StallCatalog.Stalls)
         {
-            var wired = park.Rides.First(r => r.Layout.RideId == spec.RideId);
-            var pad = WireStall(ctx, spec, wired, rides.Progress, vans, noticeParent, cameraOffset, cameraTurn);
-            int after = chain.FindIndex(p => p.rideHandler?.ride_ID == spec.OpensAfterRideId);
+            var wired = park.Rides.First(r => r.Layout.RideId == stallPlan.RideId);
+            var pad = WireStall(ctx, stallPlan, wired, rides.Progress, vans, noticeParent, cameraOffset, cameraTurn);
+            int after = chain.FindIndex(p => p.rideHandler?.ride_ID == stallPlan.OpensAfterRideId);
             chain.Insert(after < 0 ? chain.Count : after + 1, pad);
         }
 
         Rechain(park, chain, rides.Progress);
     }
 
-    private static UnlockRideTrigger_Handler WireStall(GameplaySceneContext ctx, StallSpec spec, WiredRide wired, ParkProgressScreen progress, SceneObject vans, SceneObject noticeParent, Vector3 cameraOffset, Quaternion cameraTurn)
+    private static UnlockRideTrigger_Handler WireStall(GameplaySceneContext ctx, StallSpec stallPlan, WiredRide wired, ParkProgressScreen progress, SceneObject vans, SceneObject noticeParent, Vector3 cameraOffset, Quaternion cameraTurn)
     {
         var scene = ctx.Scene;
         var driver = ctx.Driver;
         var plot = wired.Layout;
-        int kind = spec.Kind;
-        int id = spec.RideId;
+        int kind = stallPlan.Kind;
+        int id = stallPlan.RideId;
         string prefix = StallScriptWords.ObjectPrefix[kind];
         var plan = ParkTables.Plots[id];
         var anchor = plot.ModelAnchor;
@@ -100,8 +100,8 @@ public static class StallsWiring
             default: sales.bottlesCount_Txt = model.CountText; break;
         }
 
-        sales.stallTicketPrice = spec.TicketPrice;
-        sales.stallTicketCashCount = spec.CashPerSale;
+        sales.stallTicketPrice = stallPlan.TicketPrice;
+        sales.stallTicketCashCount = stallPlan.CashPerSale;
         sales.cashPrefab = ParkWiring.CashNoteTemplate;
         sales.cashCollector_Trigger = wired.Piles[0].Owner;
         sales.soldOutSign = model.SoldOutSign;
@@ -134,12 +134,12 @@ public static class StallsWiring
         sales.wenidngMachineObjectCollectorTrigger = restockObject;
         plot.Root.AddComponent<StallTripWatch>().restockPoint = restock;
 
-        sales.wendingMachineObjectsEmptyNotification = Notice(ctx.Ui, noticeParent, prefix, spec.Name, kind);
-        var screen = StallScreen(ctx.Ui, ctx.Screens.Owner, prefix, spec.Name, kind, restock);
+        sales.wendingMachineObjectsEmptyNotification = Notice(ctx.Ui, noticeParent, prefix, stallPlan.Name, kind);
+        var screen = StallScreen(ctx.Ui, ctx.Screens.Owner, prefix, stallPlan.Name, kind, restock);
 
         // The supply van parked on the path in front of the stall, hidden until a trolley is taken.
-        var vanAt = plot.Root.Transform.TransformPoint(spec.VanParking);
-        float vanYaw = plot.Root.Transform.EulerAngles.Y + spec.VanYaw;
+        var vanAt = plot.Root.Transform.TransformPoint(stallPlan.VanParking);
+        float vanYaw = plot.Root.Transform.EulerAngles.Y + stallPlan.VanYaw;
         var van = SupplyVans.Build(vans, prefix + "SupplyVan", vanAt, vanYaw, plan.Theme, PlotIcon(kind), prefix + "SupplyLoad");
         var load = van.LoadPoint.AddComponent<TransportaionTriggerOnVehicle>();
         load.playerPoint = van.PlayerPoint;
@@ -147,7 +147,7 @@ public static class StallsWiring
         load.currentStallVehicle = (stallVehicles)kind;
         SetDriverReferences(driver, kind, screen, van.Root, van.LoadPoint, restockObject);
 
-        var pad = RidesWiring.WireUnlockPad(ctx.Ui, ctx.Screens.Owner, id, spec.UnlockPrice, plot, wired.Record, anchor, progress, cameraOffset);
+        var pad = RidesWiring.WireUnlockPad(ctx.Ui, ctx.Screens.Owner, id, stallPlan.UnlockPrice, plot, wired.Record, anchor, progress, cameraOffset);
         pad.rideLockedObjectsToBeOpen = lane.Root;
         // The keeper stays by the new stall; there is no ticket to sell at a stall.
         var stand = plot.Root.CreateChild(prefix + "OpenedStand");
@@ -155,7 +155,7 @@ public static class StallsWiring
         stand.Transform.Rotation = plot.UnlockPadAnchor.Transform.Rotation;
         pad.playerPointOnRideTicketEntryPoint = stand.Transform;
         pad.Owner.Name = prefix + "UnlockPad";
-        progress.Rows[id].BuyPrice.Text = PadMoney.PriceText(spec.UnlockPrice);
+        progress.Rows[id].BuyPrice.Text = PadMoney.PriceText(stallPlan.UnlockPrice);
         return pad;
     }
 
