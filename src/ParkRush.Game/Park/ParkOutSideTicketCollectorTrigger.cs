@@ -312,24 +312,15 @@ public sealed class ParkOutSideTicketCollectorTrigger : GameBehaviour, ICollecto
         }
         else
         {
-            for (int i = 0; i < line.peoplesInTicktingLineStorage.Count && i < line.peoplesStandingPoints.Count; i++)
+            foreach (var wait in line.CloseUp())
             {
-                var place = line.peoplesStandingPoints[i];
-                line.peoplesInTicktingLineStorage[i].GetComponent<AIPerson_Park>()?.Move(
-                    TicketingLineStorage.PlacePosition(place), TicketingLineStorage.PlaceRotation(place));
-                yield return Wait.Seconds(0.1);
-                line.RemoveVanished();
+                yield return wait;
             }
 
             yield return Wait.Seconds(0.5);
         }
 
-        var next = ParkManagerScript_Handler.LiveHead(manager.peoplesOutSideThePark);
-        if (next != null && line.HasRoom)
-        {
-            line.SendToNextPlace(next);
-            manager.peoplesOutSideThePark.RemoveAt(0);
-        }
+        line.TakeFrom(manager.peoplesOutSideThePark);
     }
 
     private void Pay(SceneObject payer)

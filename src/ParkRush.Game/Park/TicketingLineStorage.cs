@@ -1,5 +1,6 @@
 using System.Numerics;
 using ParkRush.Engine.Core;
+using ParkRush.Engine.Tasks;
 
 namespace ParkRush.Game.Park;
 
@@ -74,6 +75,41 @@ public sealed class TicketingLineStorage : GameBehaviour
         person.GetComponent<AIPerson_Park>()?.Move(PlacePosition(place), PlaceRotation(place));
         peoplesInTicktingLineStorage.Add(person);
         return true;
+    }
+
+    /// <summary>
+    /// After the front person has gone, everyone steps up to the place of their index, one every 0.1 s (a routine
+    /// for the ticket points' own tasks to run through). People who vanish meanwhile lose their place.
+    /// </summary>
+    public IEnumerable<Wait> CloseUp()
+    {
+        RemoveVanished();
+        for (int i = 0; i < peoplesInTicktingLineStorage.Count && i < peoplesStandingPoints.Count; i++)
+        {
+            var place = peoplesStandingPoints[i];
+            if (place.IsLive())
+            {
+                peoplesInTicktingLineStorage[i].GetComponent<AIPerson_Park>()?.Move(PlacePosition(place), PlaceRotation(place));
+            }
+
+            yield return Wait.Seconds(0.1);
+            RemoveVanished();
+        }
+    }
+
+    /// <summary>
+    /// Takes the first live person of <paramref name="queue"/> (people waiting elsewhere) into the next free place
+    /// when there is room; false when nobody joined.
+    /// </summary>
+    public bool TakeFrom(List<SceneObject>? queue)
+    {
+        if (queue == null || !HasRoom || ParkManagerScript_Handler.LiveHead(queue) is not { } next)
+        {
+            return false;
+        }
+
+        queue.RemoveAt(0);
+        return SendToNextPlace(next);
     }
 
     /// <summary>

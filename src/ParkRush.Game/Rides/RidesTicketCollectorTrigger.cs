@@ -480,38 +480,15 @@ public sealed class RidesTicketCollectorTrigger : GameBehaviour, ICollectorTicke
         }
         else
         {
-            int count = line.peoplesInTicktingLineStorage.Count;
-            for (int j = 0; j < count && j < line.peoplesStandingPoints.Count; j++)
+            foreach (var wait in line.CloseUp())
             {
-                if (j >= line.peoplesInTicktingLineStorage.Count)
-                {
-                    break;
-                }
-
-                var visitor = line.peoplesInTicktingLineStorage[j];
-                var place = line.peoplesStandingPoints[j];
-                if (visitor.IsLive() && place.IsLive() && visitor.GetComponent<AIPerson_Park>() is { } person)
-                {
-                    person.Move(place.Transform.Position, place.Transform.Rotation);
-                }
-
-                yield return Wait.Seconds(0.1);
+                yield return wait;
             }
 
             yield return Wait.Seconds(0.5);
         }
 
-        var waiting = ParkManagerScript_Handler.pmsh?.peoplesWaitInsideTheParkWaitingArea;
-        if (waiting != null && waiting.Count > 0 && line.HasRoom)
-        {
-            var next = waiting[0];
-            if (line.SendToNextPlace(next) && next.GetComponent<AIPerson_Park>() is { } person)
-            {
-                person.isReached = false;
-            }
-
-            waiting.RemoveAt(0);
-        }
+        line.TakeFrom(ParkManagerScript_Handler.pmsh?.peoplesWaitInsideTheParkWaitingArea);
     }
 
     private IEnumerator<Wait> waitForRefuseVisitorsWhileRideIsDown()

@@ -475,31 +475,14 @@ public sealed class WendingMachineTicketCollectorTrigger : GameBehaviour
         }
         else
         {
-            int count = line.peoplesInTicktingLineStorage.Count;
-            for (int j = 0; j < count && j < line.peoplesInTicktingLineStorage.Count && j < line.peoplesStandingPoints.Count; j++)
+            foreach (var wait in line.CloseUp())
             {
-                var place = line.peoplesStandingPoints[j];
-                if (line.peoplesInTicktingLineStorage[j].GetComponent<AIPerson_Park>() is { } person)
-                {
-                    person.Move(TicketingLineStorage.PlacePosition(place), TicketingLineStorage.PlaceRotation(place));
-                }
-
-                yield return Wait.Seconds(0.1);
+                yield return wait;
             }
 
             yield return Wait.Seconds(1);
         }
 
-        var waiting = ParkManagerScript_Handler.pmsh?.peoplesWaitInsideTheParkWaitingArea;
-        if (waiting != null && waiting.Count > 0 && line.HasRoom)
-        {
-            var next = waiting[0];
-            if (line.SendToNextPlace(next) && next.GetComponent<AIPerson_Park>() is { } person)
-            {
-                person.isReached = false;
-            }
-
-            waiting.RemoveAt(0);
-        }
+        line.TakeFrom(ParkManagerScript_Handler.pmsh?.peoplesWaitInsideTheParkWaitingArea);
     }
 }
