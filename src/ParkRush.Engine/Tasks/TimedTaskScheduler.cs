@@ -6,11 +6,13 @@ namespace ParkRush.Engine.Tasks;
 
 /// <summary>
 /// Runs the scene's timed tasks. Tasks resume in the order they were started. A task that throws is
-/// ended and logged; the others go on.
+/// ended and logged; the others go on. Task records are pooled: an ended task's record is reused for a later
+/// task once it has left the list, so starting tasks in steady play allocates nothing of the scheduler's.
 /// </summary>
 public sealed class TimedTaskScheduler
 {
-    private readonly List<TimedTask> _tasks = new();
+    private readonly List<TaskRecord> _tasks = new();
+    private readonly Stack<TaskRecord> _free = new();
     private readonly IClock _clock;
     private readonly ILog _log;
     private long _order;
@@ -49,13 +51,16 @@ public sealed class TimedTaskScheduler
         {
             _log.Warn($"Task '{name ?? "(unnamed)"}' not started: '{owner.Owner.Name}' is inactive.");
             routine.Dispose();
-            return new TimedTask(owner, null, name, _order++);
+            _order++;
+            return new TimedTask(owner, name);
         }
 
-        var task = new TimedTask(owner, routine, name, _order++);
+        var task = _free.Count > 0 ? _free.Pop() : new TaskRecord();
+        task.Begin(owner, routine, name, _order++);
         _tasks.Add(task);
+        var handle = new TimedTask(task);
         Advance(task);
-        return task;
+        return handle;
     }
 
     internal void Stop(Component owner, string name)
@@ -146,12 +151,27 @@ public sealed class TimedTaskScheduler
 
         if (_dirty || count > 0)
         {
-            _tasks.RemoveAll(static t => t.IsDone);
             _dirty = false;
+            int kept = 0;
+            for (int i = 0; i < _tasks.Count; i++)
+            {
+                var t = _tasks[i];
+                if (t.IsDone)
+                {
+                    t.Release();
+                    _free.Push(t);
+                }
+                else
+                {
+                    _tasks[kept++] = t;
+                }
+            }
+
+            _tasks.RemoveRange(kept, _tasks.Count - kept);
         }
     }
 
-    private bool Ready(TimedTask task, WaitPhase phase)
+    private bool Ready(TaskRecord task, WaitPhase phase)
     {
         var wait = task.Current;
         switch (wait.Kind)
@@ -173,12 +193,12 @@ public sealed class TimedTaskScheduler
             WaitKind.GameSeconds => _clock.Time >= task.ResumeAt - 1e-9,
             WaitKind.RealSeconds => _clock.UnscaledTime >= task.ResumeAt - 1e-9,
             WaitKind.Until => SafeCondition(task, wait.Condition!),
-            WaitKind.Task => wait.Task == null || wait.Task.IsDone,
+            WaitKind.Task => wait.Task.IsDone,
             _ => true,
         };
     }
 
-    private bool SafeCondition(TimedTask task, Func<bool> condition)
+    private bool SafeCondition(TaskRecord task, Func<bool> condition)
     {
         try
         {
@@ -191,7 +211,7 @@ public sealed class TimedTaskScheduler
         }
     }
 
-    private void Advance(TimedTask task)
+    private void Advance(TaskRecord task)
     {
         try
         {
@@ -217,7 +237,7 @@ public sealed class TimedTaskScheduler
         };
     }
 
-    private void Fail(TimedTask task, Exception e)
+    private void Fail(TaskRecord task, Exception e)
     {
         FailureCount++;
         task.Stop();

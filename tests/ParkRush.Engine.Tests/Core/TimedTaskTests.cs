@@ -302,4 +302,96 @@ public class TimedTaskTests
         Assert.True(host.IsTaskRunning("waitForOther"));
         Assert.Equal(2, ticks.Count);
     }
+
+    [Fact]
+    public void A_kept_handle_of_an_ended_task_never_acts_on_the_task_that_reuses_its_record()
+    {
+        var scene = TestScene.Create();
+        var host = scene.CreateObject("host").AddComponent<Host>();
+        var old = host.StartTask(WaitThenMark(Wait.NextFrame, host, "old"), "old");
+        scene.Frame();
+        scene.Frame();
+        Assert.True(old.IsDone);
+
+        // The ended task's record is free again, so the next task takes it.
+        var log = new List<string>();
+        long startFrame = scene.Clock.FrameCount;
+        var fresh = host.StartTask(Forever(log, "fresh"), "fresh");
+        var waiter = host.StartTask(WaitThenMark(Wait.For(old), host, "waited"));
+        old.Stop();
+        host.StopTask(old);
+        scene.Frame();
+        scene.Frame();
+
+        Assert.True(old.IsDone);
+        Assert.Equal("old", old.Name);
+        Assert.False(fresh.IsDone);
+        Assert.Equal(3, log.Count);
+        Assert.True(waiter.IsDone);
+        Assert.Contains($"waited{startFrame + 1}", host.Events);
+        Assert.NotEqual(old, fresh);
+
+        fresh.Stop();
+        Assert.True(fresh.IsDone);
+    }
+
+    [Fact]
+    public void Starting_and_ending_tasks_in_a_warm_scene_allocates_no_task_records()
+    {
+        var scene = TestScene.Create();
+        var host = scene.CreateObject("host").AddComponent<Quiet>();
+        var routines = new IEnumerator<Wait>[64];
+        for (int i = 0; i < routines.Length; i++)
+        {
+            routines[i] = new OneFrame();
+        }
+
+        // Warm: the records exist once, then every start reuses one.
+        foreach (var r in routines)
+        {
+            host.StartTask(r);
+        }
+
+        scene.Frame();
+        scene.Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 10; round++)
+        {
+            foreach (var r in routines)
+            {
+                ((OneFrame)r).Rewind();
+                host.StartTask(r);
+            }
+
+            scene.Frame();
+            scene.Frame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, scene.Tasks.Count);
+    }
+
+    private sealed class Quiet : Component
+    {
+    }
+
+    /// <summary>A routine that can be run again: waits one frame, then ends.</summary>
+    private sealed class OneFrame : IEnumerator<Wait>
+    {
+        private int _step;
+
+        public Wait Current => Wait.NextFrame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public void Rewind() => _step = 0;
+
+        public bool MoveNext() => _step++ == 0;
+
+        public void Reset() => Rewind();
+
+        public void Dispose()
+        {
+        }
+    }
 }
