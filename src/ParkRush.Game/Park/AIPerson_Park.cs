@@ -192,7 +192,6 @@ public sealed partial class AIPerson_Park : GameBehaviour
 
     protected override void Start()
     {
-        _templateDoorSpeed = speedToMoveTowardEntryPoint;
         if (passengerPick_Trigger.IsLive())
         {
             busStopTrigger = passengerPick_Trigger!.GetComponent<IPassengerStop>();
@@ -397,7 +396,9 @@ public sealed partial class AIPerson_Park : GameBehaviour
     private IEnumerator<Wait> waitForLeaveThePark()
     {
         yield return Wait.Seconds(0.01);
-        Destroy(Owner);
+
+        // Out of the park: back to the pool for the next arrival of this look (destroyed if it came from elsewhere).
+        Scene.GetSystem<VisitorPool>().Release(Owner);
     }
 
     private IEnumerator<Wait> waitForMoveToBusEntryPoint()
