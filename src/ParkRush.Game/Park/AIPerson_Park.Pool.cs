@@ -12,6 +12,9 @@ public sealed partial class AIPerson_Park
     /// <summary>The template this visitor was copied from by the pool; null for one built any other way.</summary>
     public Prefab? pooledTemplate;
 
+    /// <summary>Whether the visitor waits, hidden, in the pool.</summary>
+    public bool IsPooled { get; internal set; }
+
     private Vector3 _templateScale = Vector3.One;
     private bool _templateKnown;
 
@@ -53,7 +56,12 @@ public sealed partial class AIPerson_Park
         HideIfShown(giftBox);
         foreach (var bubble in peopleThoughtBubbles)
         {
+            // A shown bubble is turned to the camera each frame; the template's faces its own way.
             HideIfShown(bubble);
+            if (bubble.IsLive())
+            {
+                bubble!.Transform.LocalRotation = Quaternion.Identity;
+            }
         }
 
         foreach (var emoji in peopleEmojis)

@@ -58,6 +58,11 @@ public sealed class VisitorPool : ISceneSystem
                     continue;
                 }
 
+                if (visitor.GetComponent<AIPerson_Park>() is { } pooled)
+                {
+                    pooled.IsPooled = false;
+                }
+
                 visitor.Transform.Position = position;
                 visitor.Transform.Rotation = rotation;
                 visitor.Show();
@@ -76,7 +81,7 @@ public sealed class VisitorPool : ISceneSystem
 
     /// <summary>
     /// Takes back a visitor who has left: reset and hidden for the next arrival of its look. A visitor that did
-    /// not come from the pool, or is already gone, is destroyed as before.
+    /// not come from the pool is destroyed as before; one already in the pool, or gone, is left alone.
     /// </summary>
     public void Release(SceneObject visitor)
     {
@@ -91,6 +96,14 @@ public sealed class VisitorPool : ISceneSystem
             _scene!.Destroy(visitor);
             return;
         }
+
+        // Given back twice (it crossed the exit again on its last step): it is in the pool once.
+        if (person.IsPooled)
+        {
+            return;
+        }
+
+        person.IsPooled = true;
 
         ForgetEverywhere(visitor);
         person.ResetForReuse();
