@@ -97,6 +97,16 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
+    /// <summary>
+    /// As <see cref="OnComplete(Action)"/>, handing <paramref name="state"/> to the callback: with a delegate made once
+    /// (a static lambda or a cached field), completing a tween on any object allocates nothing.
+    /// </summary>
+    public Tween OnComplete(Action<object> action, object state)
+    {
+        Live?.OnComplete(action, state);
+        return this;
+    }
+
     /// <summary>Waits <paramref name="seconds"/> of the tween's clock before it starts; ignored once it has started.</summary>
     public Tween SetDelay(float seconds)
     {
@@ -170,6 +180,8 @@ internal sealed class TweenRecord
     private Quaternion _fromRotation;
     private float _fromValue;
     private Action? _onComplete;
+    private Action<object>? _onCompleteWith;
+    private object? _completeState;
     private SceneObject? _link;
     // Double, so that 60 steps of a float 1/60 add up to a full second.
     private double _elapsed;
@@ -200,6 +212,8 @@ internal sealed class TweenRecord
         _fromRotation = Quaternion.Identity;
         _fromValue = 0f;
         _onComplete = null;
+        _onCompleteWith = null;
+        _completeState = null;
         _elapsed = 0;
         _fresh = true;
         _started = false;
@@ -217,6 +231,8 @@ internal sealed class TweenRecord
         _link = null;
         _setter = null;
         _onComplete = null;
+        _onCompleteWith = null;
+        _completeState = null;
     }
 
     private enum TweenState
@@ -263,6 +279,15 @@ internal sealed class TweenRecord
     public void OnComplete(Action action)
     {
         _onComplete = action;
+        _onCompleteWith = null;
+        _completeState = null;
+    }
+
+    public void OnComplete(Action<object> action, object state)
+    {
+        _onComplete = null;
+        _onCompleteWith = action;
+        _completeState = state;
     }
 
     /// <summary>Waits <paramref name="seconds"/> of the tween's clock before it starts; ignored once it has started.</summary>
@@ -475,6 +500,7 @@ internal sealed class TweenRecord
             }
 
             _onComplete?.Invoke();
+            _onCompleteWith?.Invoke(_completeState!);
         }
         catch (Exception e)
         {

@@ -331,8 +331,7 @@ public sealed class ParkOutSideTicketCollectorTrigger : GameBehaviour, ICollecto
             return;
         }
 
-        var cash = Scene.Instantiate(cashPrefab);
-        cash.Transform.Position = payer.Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f);
+        var cash = Scene.GetSystem<Cash.CopyPool>().Take(cashPrefab, payer.Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f), System.Numerics.Quaternion.Identity);
         pile.InstantiateGridObject(cash);
         pile.addCashPriceToCashCollectorTrigger(parkEntryTicketPrice);
     }

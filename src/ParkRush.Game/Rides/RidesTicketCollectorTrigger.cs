@@ -357,7 +357,7 @@ public sealed class RidesTicketCollectorTrigger : GameBehaviour, ICollectorTicke
                         if (cashCollector != null && cashPrefab != null && front.IsLive())
                         {
                             // Templates keep their own rotation in their children, so the copy's root stays unrotated.
-                            var cash = Scene.Instantiate(cashPrefab, front.Transform.Position + Vector3.UnitY, Quaternion.Identity);
+                            var cash = Scene.GetSystem<Cash.CopyPool>().Take(cashPrefab, front.Transform.Position + Vector3.UnitY, Quaternion.Identity);
                             cashCollector.InstantiateGridObject(cash);
                             if (i == 0)
                             {

@@ -427,7 +427,7 @@ public sealed class WendingMachineTicketCollectorTrigger : GameBehaviour
                     {
                         if (pile != null && cashPrefab != null)
                         {
-                            var cash = Scene.Instantiate(cashPrefab, paidFrom + Vector3.UnitY, Quaternion.Identity);
+                            var cash = Scene.GetSystem<Cash.CopyPool>().Take(cashPrefab, paidFrom + Vector3.UnitY, Quaternion.Identity);
                             pile.InstantiateGridObject(cash);
                             pile.addCashPriceToCashCollectorTrigger(stallTicketPrice);
                         }
