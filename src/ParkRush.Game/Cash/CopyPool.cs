@@ -30,6 +30,9 @@ public sealed class CopyPool : ISceneSystem
         }
     }
 
+    /// <summary>Copies the pool has had to build because none was free.</summary>
+    public int MadeCount { get; private set; }
+
     /// <inheritdoc/>
     public void Attach(Scene scene) => _scene = scene;
 
@@ -79,6 +82,7 @@ public sealed class CopyPool : ISceneSystem
             }
         }
 
+        MadeCount++;
         var made = _scene!.Instantiate(template, placement);
         var mark = made.AddComponent<PooledCopy>();
         mark.Template = template;

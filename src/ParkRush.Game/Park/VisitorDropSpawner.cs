@@ -44,7 +44,7 @@ public sealed class VisitorDropSpawner : GameBehaviour
 
             var template = templates[Scene.Random.Range(0, templates.Count)];
             var at = manager!.RandomPointOn(dropArea);
-            var visitor = Scene.GetSystem<VisitorPool>().Take(template, at, manager.GetRandomRotationInParkInsdieWaitingArea());
+            var visitor = Scene.GetSystem<VisitorPool>().Take(template, at, manager.GetRandomRotationInParkInsdieWaitingArea(), templates);
             if (dropParent.IsLive())
             {
                 visitor.SetParent(dropParent);

@@ -28,6 +28,9 @@ public sealed class VisitorPool : ISceneSystem
         }
     }
 
+    /// <summary>Copies the pool has had to build because none was free.</summary>
+    public int MadeCount { get; private set; }
+
     /// <inheritdoc/>
     public void Attach(Scene scene) => _scene = scene;
 
@@ -43,34 +46,32 @@ public sealed class VisitorPool : ISceneSystem
 
     /// <summary>
     /// A visitor of <paramref name="template"/>: a pooled one shown again at <paramref name="position"/>, or a new copy.
+    /// When none of that look waits but one of <paramref name="sameKind"/> does (the other looks of the same kind of
+    /// visitor), that one comes instead: looks are only looks, and building a visitor costs far more than a look.
     /// Either way it is active (a pooled one under the parent it had) and remembers its template for <see cref="Release"/>.
     /// </summary>
-    public SceneObject Take(Prefab template, Vector3 position, Quaternion rotation)
+    public SceneObject Take(Prefab template, Vector3 position, Quaternion rotation, IReadOnlyList<Prefab>? sameKind = null)
     {
-        var scene = _scene!;
-        if (_free.TryGetValue(template, out var stack))
+        var pooled = Pop(template);
+        if (pooled == null && sameKind != null)
         {
-            while (stack.Count > 0)
+            for (int i = 0; i < sameKind.Count && pooled == null; i++)
             {
-                var visitor = stack.Pop();
-                if (!visitor.IsLive())
-                {
-                    continue;
-                }
-
-                if (visitor.GetComponent<AIPerson_Park>() is { } pooled)
-                {
-                    pooled.IsPooled = false;
-                }
-
-                visitor.Transform.Position = position;
-                visitor.Transform.Rotation = rotation;
-                visitor.Show();
-                return visitor;
+                pooled = Pop(sameKind[i]);
             }
         }
 
-        var copy = scene.Instantiate(template, position, rotation);
+        if (pooled != null)
+        {
+            pooled.GetComponent<AIPerson_Park>()!.IsPooled = false;
+            pooled.Transform.Position = position;
+            pooled.Transform.Rotation = rotation;
+            pooled.Show();
+            return pooled;
+        }
+
+        MadeCount++;
+        var copy = _scene!.Instantiate(template, position, rotation);
         if (copy.GetComponent<AIPerson_Park>() is { } person)
         {
             person.pooledTemplate = template;
@@ -115,6 +116,23 @@ public sealed class VisitorPool : ISceneSystem
         }
 
         stack.Push(visitor);
+    }
+
+    private SceneObject? Pop(Prefab template)
+    {
+        if (_free.TryGetValue(template, out var stack))
+        {
+            while (stack.Count > 0)
+            {
+                var visitor = stack.Pop();
+                if (visitor.IsLive())
+                {
+                    return visitor;
+                }
+            }
+        }
+
+        return null;
     }
 
     // A visitor in the pool must not be found in any of the park's queues, or whoever walks that queue next would

@@ -394,4 +394,92 @@ public class TimedTaskTests
         {
         }
     }
+
+    [Fact]
+    public void A_reusable_routine_runs_again_only_once_its_last_run_has_ended()
+    {
+        var scene = TestScene.Create();
+        var host = scene.CreateObject("host").AddComponent<Quiet>();
+        var set = new RoutineSet<CountTwice>();
+
+        var first = set.Next();
+        host.StartTask(first, "count");
+        var second = set.Next();
+        Assert.NotSame(first, second);
+        host.StartTask(second, "count");
+        scene.Frame();
+        Assert.Equal((1, 1), (first.Ticks, second.Ticks));
+
+        // Stopped mid-run: free again, and a new run starts from its beginning.
+        host.StopTask("count");
+        Assert.True(first.IsFree && second.IsFree);
+        Assert.Equal((1, 1), (first.Ends, second.Ends));
+        var again = set.Next();
+        Assert.Same(first, again);
+        host.StartTask(again);
+        scene.Frame();
+        scene.Frame();
+        scene.Frame();
+        Assert.Equal(3, again.Ticks);
+        Assert.True(again.IsFree);
+        Assert.Equal(2, again.Ends);
+    }
+
+    [Fact]
+    public void A_routine_stopped_from_inside_its_own_step_is_not_handed_out_until_the_step_returns()
+    {
+        var scene = TestScene.Create();
+        var host = scene.CreateObject("host").AddComponent<Quiet>();
+        var set = new RoutineSet<StopsItself>();
+        var r = set.Next();
+        r.Host = host;
+        r.Set = set;
+        host.StartTask(r, "self");
+        scene.Frame();
+        Assert.NotNull(r.HandedOutWhileStepping);
+        Assert.NotSame(r, r.HandedOutWhileStepping);
+        Assert.True(r.IsFree);
+    }
+
+    /// <summary>Ticks on two frames, then ends; counts its ends.</summary>
+    private sealed class CountTwice : ReusableRoutine
+    {
+        public int Ticks { get; private set; }
+
+        public int Ends { get; private set; }
+
+        protected override bool Advance()
+        {
+            if (Step > 0)
+            {
+                Ticks++;
+            }
+
+            Current = Wait.NextFrame;
+            return Step++ < 2;
+        }
+
+        protected override void Ended() => Ends++;
+    }
+
+    private sealed class StopsItself : ReusableRoutine
+    {
+        public Quiet Host = null!;
+        public RoutineSet<StopsItself> Set = null!;
+
+        public StopsItself? HandedOutWhileStepping { get; private set; }
+
+        protected override bool Advance()
+        {
+            if (Step++ == 0)
+            {
+                return true;
+            }
+
+            Host.StopTask("self");
+            HandedOutWhileStepping = Set.Next();
+            HandedOutWhileStepping.Dispose();
+            return true;
+        }
+    }
 }
