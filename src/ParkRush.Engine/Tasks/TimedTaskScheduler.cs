@@ -152,8 +152,16 @@ public sealed class TimedTaskScheduler
         if (_dirty || count > 0)
         {
             _dirty = false;
+
+            // Most passes end nothing: read up to the first ended task, and move only what follows it.
+            int n = _tasks.Count;
             int kept = 0;
-            for (int i = 0; i < _tasks.Count; i++)
+            while (kept < n && !_tasks[kept].IsDone)
+            {
+                kept++;
+            }
+
+            for (int i = kept; i < n; i++)
             {
                 var t = _tasks[i];
                 if (t.IsDone)
@@ -167,7 +175,10 @@ public sealed class TimedTaskScheduler
                 }
             }
 
-            _tasks.RemoveRange(kept, _tasks.Count - kept);
+            if (kept < n)
+            {
+                _tasks.RemoveRange(kept, n - kept);
+            }
         }
     }
 
