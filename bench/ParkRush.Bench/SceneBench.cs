@@ -33,6 +33,7 @@ internal static class SceneBench
         real.Frame();
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         output.WriteLine(RealScene.Invariant($"  first gameplay frame after {frames + 1} frames of the boot scene; services and scenes registered at {created:0} ms, boot scene built at {booted:0} ms"));
+        output.WriteLine(RealScene.Invariant($"  methods compiled by the runtime so far: {System.Runtime.JitInfo.GetCompiledMethodCount()}, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms of compiling"));
         Budget.AtMost(output, "start-up to the first gameplay frame (cold)", seconds, 0.3, "s");
 
         // The same again warm, to tell the build's own cost from the runtime's first compile.
