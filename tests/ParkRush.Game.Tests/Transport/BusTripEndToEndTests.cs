@@ -41,13 +41,7 @@ public sealed class BusTripEndToEndTests
     [Fact]
     public void A_scripted_trip_on_the_desert_road_waits_out_its_herds_and_brings_paying_visitors_to_the_entrance()
     {
-        var host = GameTestHost.Create(seed: 2);
-        host.Prefs.SetInt(LiteralKeys.TutorialCompletePref, 1);
-        host.Build(() =>
-        {
-            GameplayScene.Build(host.Scene);
-            return 0;
-        });
+        var host = GameAfterTheTutorial(seed: 2);
         ScriptRun.Play(host, "walkto playerToVehicle_Trigger 40\nwaituntil vehicleready 10\n");
 
         // The road is drawn at random for each trip; the arrival screen's drive-again path draws again.
@@ -66,13 +60,7 @@ public sealed class BusTripEndToEndTests
     [Fact]
     public void The_train_bus_chosen_on_the_vehicle_screen_serves_all_six_city_stops_and_brings_thirty_paying_visitors()
     {
-        var host = GameTestHost.Create(seed: 3);
-        host.Prefs.SetInt(LiteralKeys.TutorialCompletePref, 1);
-        host.Build(() =>
-        {
-            GameplayScene.Build(host.Scene);
-            return 0;
-        });
+        var host = GameAfterTheTutorial(seed: 3);
         // The script chooses the vehicle, which starts a trip on a road drawn at random; redraw until it is the city's.
         string text = File.ReadAllText(Path.Combine(Path.GetDirectoryName(SourceFile())!, "Scripts", "bus-trip-city-all-stops.txt"));
         int drive = text.IndexOf("waituntil vehicleready", StringComparison.Ordinal);
@@ -109,6 +97,18 @@ public sealed class BusTripEndToEndTests
         Assert.Equal(passengers, pile.GetProperty("cashPrefabInCollector").GetInt32());
         Assert.False(root.GetProperty("vehicle").GetProperty("active").GetBoolean());
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
+    }
+
+    private static GameTestHost GameAfterTheTutorial(int seed)
+    {
+        var host = GameTestHost.Create(seed);
+        host.Prefs.SetInt(LiteralKeys.TutorialCompletePref, 1);
+        host.Build(() =>
+        {
+            GameplayScene.Build(host.Scene);
+            return 0;
+        });
+        return host;
     }
 
     private static vehiclePath? RoadOf(GameplayScript_Handler driver) =>
