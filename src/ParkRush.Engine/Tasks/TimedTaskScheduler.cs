@@ -16,6 +16,11 @@ public sealed class TimedTaskScheduler
     private long _order;
     private bool _dirty;
 
+    // At least the number of tasks waiting for the end of the frame and for a fixed step: most tasks wait for a
+    // frame, so those two passes are skipped while nobody waits for them. Recounted exactly by every pass.
+    private int _endOfFrameWaiting;
+    private int _fixedWaiting;
+
     internal TimedTaskScheduler(IClock clock, ILog log)
     {
         _clock = clock;
@@ -131,23 +136,51 @@ public sealed class TimedTaskScheduler
 
     private void RunPhase(WaitPhase phase)
     {
-        // Tasks started during this pass sit past 'count' and wait for the next pass.
+        if ((phase == WaitPhase.EndOfFrame && _endOfFrameWaiting == 0) || (phase == WaitPhase.Fixed && _fixedWaiting == 0))
+        {
+            return;
+        }
+
+        // Tasks started during this pass sit past 'count' and wait for the next pass. Advance counts the
+        // tasks it moves on (and those started meanwhile), the loop those that go on waiting.
         int count = _tasks.Count;
+        _endOfFrameWaiting = 0;
+        _fixedWaiting = 0;
         for (int i = 0; i < count; i++)
         {
             var task = _tasks[i];
-            if (task.IsDone || !Ready(task, phase))
+            if (task.IsDone)
             {
                 continue;
             }
 
-            Advance(task);
+            if (Ready(task, phase))
+            {
+                Advance(task);
+            }
+            else
+            {
+                CountWaiting(task.Current.Kind);
+            }
         }
 
-        if (_dirty || count > 0)
+        // Only a pass that ended or stopped a task has anything to sweep out.
+        if (_dirty)
         {
             _tasks.RemoveAll(static t => t.IsDone);
             _dirty = false;
+        }
+    }
+
+    private void CountWaiting(WaitKind kind)
+    {
+        if (kind == WaitKind.EndOfFrame)
+        {
+            _endOfFrameWaiting++;
+        }
+        else if (kind == WaitKind.FixedStep)
+        {
+            _fixedWaiting++;
         }
     }
 
@@ -208,6 +241,7 @@ public sealed class TimedTaskScheduler
         }
 
         var wait = task.Current;
+        CountWaiting(wait.Kind);
         task.YieldFrame = _clock.FrameCount;
         task.ResumeAt = wait.Kind switch
         {

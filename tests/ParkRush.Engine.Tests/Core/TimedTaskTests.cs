@@ -97,6 +97,33 @@ public class TimedTaskTests
         Assert.Equal(positions.OrderBy(p => p), positions);
     }
 
+    private static IEnumerator<Wait> EndThenFixed(Host host)
+    {
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            host.Events.Add($"E{host.Clock.FrameCount}");
+            yield return Wait.FixedStep;
+            host.Events.Add($"X{host.Clock.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void A_task_going_from_end_of_frame_to_fixed_step_resumes_in_each_among_sleeping_tasks()
+    {
+        var scene = TestScene.Create();
+        var host = scene.CreateObject("h").AddComponent<Host>();
+        host.StartTask(WaitThenMark(Wait.Seconds(100), host, "S"));
+        host.OnFirstUpdate = h => h.StartTask(EndThenFixed(h));
+
+        for (int i = 0; i < 4; i++)
+        {
+            scene.Frame();
+        }
+
+        Assert.Equal(new[] { "E1", "X2", "E2", "X3", "E3", "X4", "E4" }, host.Events.Where(e => e[0] is 'E' or 'X'));
+    }
+
     [Fact]
     public void Until_resumes_in_the_frame_its_condition_holds_and_For_when_the_other_task_ends()
     {
