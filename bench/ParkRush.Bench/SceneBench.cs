@@ -47,6 +47,7 @@ internal static class SceneBench
         var real = RealScene.Create().Load().Fill();
         Settle(real, 30);
         Describe(output, real);
+        output.Flush();
         var run = Measure(real, MeasuredFrames);
         Print(output, "full park", run);
         Budget.AtMost(output, "full park, mean per frame", run.Mean, 100, "us");
@@ -93,13 +94,19 @@ internal static class SceneBench
         }
     }
 
+    // Visitors kept waiting outside per population factor above 1: the 10x crowd comes to about 2,500 agents.
+    private const int CrowdOutsidePerFactor = 225;
+
     public static void Crowds(TextWriter output)
     {
         var figures = new List<(int Agents, double Mean)>();
         foreach (int factor in new[] { 1, 4, 10 })
         {
-            var real = RealScene.Create(population: factor).Load().Fill(600);
+            // Inside, the park settles near 260 however high the limit: the entrance lanes let people in about as
+            // fast as others leave. The crowd beyond that waits outside, so the queue there carries the growth.
+            var real = RealScene.Create(population: factor).Load().Fill(600, outside: factor == 1 ? null : CrowdOutsidePerFactor * factor);
             Settle(real, 20);
+            Describe(output, real);
             int agents = real.Scene.GetSystem<NavigationSystem>().Agents.Count;
             var run = Measure(real, 600);
             Print(output, $"crowd {factor}x ({agents} agents)", run);
