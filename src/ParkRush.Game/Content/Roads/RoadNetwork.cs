@@ -97,18 +97,8 @@ public sealed class RoadNetwork
             paths[i] = path;
             var layout = new RoadLayout(i, design, path, toWorld);
             layouts[i] = layout;
-            // The road's meshes are made with its first copy: a start-up that never drives does not pay for them.
-            bool meshed = false;
-            templates[i] = new Prefab("Road." + design.Name, s =>
-            {
-                if (!meshed)
-                {
-                    RoadMeshes.Register(layout);
-                    meshed = true;
-                }
-
-                return RoadCopyBuilder.Build(s, layout, configureDropStop, parkMarksDropStop);
-            });
+            RoadMeshes.Register(layout);
+            templates[i] = new Prefab("Road." + design.Name, s => RoadCopyBuilder.Build(s, layout, configureDropStop, parkMarksDropStop));
         }
 
         return new RoadNetwork(root, paths, templates, designs.Select(d => d.Kind).ToArray()) { Layouts = layouts };
