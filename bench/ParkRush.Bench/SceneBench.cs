@@ -33,6 +33,7 @@ internal static class SceneBench
         real.Frame();
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         output.WriteLine(RealScene.Invariant($"  first gameplay frame after {frames + 1} frames of the boot scene; services and scenes registered at {created:0} ms, boot scene built at {booted:0} ms"));
+        output.WriteLine(RealScene.Invariant($"  methods compiled by the runtime so far: {System.Runtime.JitInfo.GetCompiledMethodCount()}, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms of compiling"));
         Budget.AtMost(output, "start-up to the first gameplay frame (cold)", seconds, 0.3, "s");
 
         // The same again warm, to tell the build's own cost from the runtime's first compile.
@@ -76,6 +77,20 @@ internal static class SceneBench
             Budget.AtMost(output, $"full park with a {name} trip, mean per frame", run.Mean, 100, "us");
             Budget.AtMost(output, $"full park with a {name} trip, p99 per frame", run.P99, 500, "us");
             Budget.AtMost(output, $"{name} trip, bytes allocated per frame", run.BytesPerFrame, 0, "B");
+        }
+
+        // What a trip adds on its own (traffic, road, bus, passengers, stops, camera, sound, screens): the same
+        // road on a park with nobody in it, with and without the trip. A figure to read, not a budget.
+        foreach (int road in new[] { 0, 1 })
+        {
+            var quiet = RealScene.Create().Load();
+            Settle(quiet, 60);
+            var idle = Measure(quiet, 3600);
+            quiet.StartTrip(road);
+            quiet.RunUntil(GameplayDriving, 60);
+            var trip = Measure(quiet, 60 * 400, () => quiet.TripDone || !GameplayDriving());
+            output.WriteLine(RealScene.Invariant(
+                $"  the {(road == 0 ? "city" : "desert")} trip's own share, on an empty park: {trip.Mean - idle.Mean:0.0} us mean ({idle.Mean:0.0} without, {trip.Mean:0.0} with; p99 {idle.P99:0} / {trip.P99:0} us), {trip.BytesPerFrame - idle.BytesPerFrame:0.0} B per frame ({idle.BytesPerFrame:0.0} / {trip.BytesPerFrame:0.0})"));
         }
     }
 
