@@ -1,10 +1,9 @@
-using ParkRush.Engine.Core;
-
 namespace ParkRush.Engine.Tasks;
 
 /// <summary>
 /// Tasks asleep on a timer wait in queues ordered by wake time, so a park full of visitors waiting out their
-/// seconds costs nothing per frame: each frame takes only the sleepers whose time has come.
+/// seconds costs nothing per frame: each frame takes only the sleepers whose time has come. A sleeper that is
+/// stopped stays queued, done, until its time comes and is dropped then.
 /// </summary>
 public sealed partial class TimedTaskScheduler
 {
@@ -12,7 +11,6 @@ public sealed partial class TimedTaskScheduler
     private readonly PriorityQueue<TimedTask, (double At, long Order)> _realSleepers = new();
     private readonly List<TimedTask> _woken = new();
     private readonly List<TimedTask> _held = new();
-    private readonly List<TimedTask> _stopping = new();
 
     private static readonly Comparison<TimedTask> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
 
@@ -43,6 +41,8 @@ public sealed partial class TimedTaskScheduler
             queue.Dequeue();
             if (task.IsDone)
             {
+                // Stopped while asleep: it leaves its owner's list now if nothing swept it out before.
+                task.Owner?.TaskList?.Remove(task);
                 continue;
             }
 
@@ -79,63 +79,5 @@ public sealed partial class TimedTaskScheduler
         }
 
         return n;
-    }
-
-    private bool IsSleeping(Component owner, string name) => HasLive(_gameSleepers, owner, name) || HasLive(_realSleepers, owner, name);
-
-    private static bool HasLive(PriorityQueue<TimedTask, (double At, long Order)> queue, Component owner, string name)
-    {
-        foreach (var (task, _) in queue.UnorderedItems)
-        {
-            if (!task.IsDone && ReferenceEquals(task.Owner, owner) && task.Name == name)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    // Takes the matching sleepers out of their queues, then stops them: stopping runs finally blocks, which
-    // may start (and put to sleep) other tasks.
-    private void StopSleeping(Func<TimedTask, object, string?, bool> match, object owner, string? name)
-    {
-        var stopping = _stopping;
-        if (stopping.Count > 0)
-        {
-            // A finally block stopping tasks while others are being stopped: use a list of its own.
-            stopping = new List<TimedTask>();
-        }
-
-        Collect(_gameSleepers, match, owner, name, stopping);
-        int game = stopping.Count;
-        Collect(_realSleepers, match, owner, name, stopping);
-        for (int i = 0; i < stopping.Count; i++)
-        {
-            (i < game ? _gameSleepers : _realSleepers).Remove(stopping[i], out _, out _, ReferenceEqualityComparer.Instance);
-        }
-
-        try
-        {
-            for (int i = 0; i < stopping.Count; i++)
-            {
-                stopping[i].Stop();
-            }
-        }
-        finally
-        {
-            stopping.Clear();
-        }
-    }
-
-    private static void Collect(PriorityQueue<TimedTask, (double At, long Order)> queue, Func<TimedTask, object, string?, bool> match, object owner, string? name, List<TimedTask> into)
-    {
-        foreach (var (task, _) in queue.UnorderedItems)
-        {
-            if (match(task, owner, name))
-            {
-                into.Add(task);
-            }
-        }
     }
 }

@@ -59,68 +59,81 @@ public sealed partial class TimedTaskScheduler
         }
 
         var task = new TimedTask(owner, routine, name, _order++);
+        (owner.TaskList ??= new List<TimedTask>(2)).Add(task);
         Advance(task);
         Place(task, _tasks);
         return task;
     }
 
+    // Each component keeps the tasks it started, so stopping or asking by owner looks at a handful of tasks
+    // instead of every task in the scene. A stopped sleeper stays in its queue until its time and is dropped then.
     internal void Stop(Component owner, string name)
     {
-        StopSleeping(static (t, o, n) => ReferenceEquals(t.Owner, o) && t.Name == n, owner, name);
+        var list = owner.TaskList;
+        if (list == null)
+        {
+            return;
+        }
 
         // By index: stopping runs the task's finally blocks, which may start other tasks.
-        for (int i = 0; i < _tasks.Count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
-            var t = _tasks[i];
-            if (t.Owner == owner && t.Name == name)
+            var t = list[i];
+            if (!t.IsDone && t.Name == name)
             {
                 t.Stop();
             }
         }
+
+        Sweep(list);
     }
 
     internal void StopAll(Component owner)
     {
-        StopSleeping(static (t, o, _) => ReferenceEquals(t.Owner, o), owner, null);
+        var list = owner.TaskList;
+        if (list == null)
+        {
+            return;
+        }
 
         // By index: stopping runs the task's finally blocks, which may start other tasks.
-        for (int i = 0; i < _tasks.Count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
-            var t = _tasks[i];
-            if (t.Owner == owner)
-            {
-                t.Stop();
-            }
+            list[i].Stop();
         }
+
+        Sweep(list);
     }
 
     internal void StopAllOf(SceneObject obj)
     {
-        StopSleeping(static (t, o, _) => t.Owner != null && ReferenceEquals(t.Owner.Owner, o), obj, null);
-
-        // By index: stopping runs the task's finally blocks, which may start other tasks.
-        for (int i = 0; i < _tasks.Count; i++)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            var t = _tasks[i];
-            if (t.Owner != null && t.Owner.Owner == obj)
-            {
-                t.Stop();
-            }
+            StopAll(components[i]);
         }
     }
 
     internal bool IsRunning(Component owner, string name)
     {
-        foreach (var t in _tasks)
+        var list = owner.TaskList;
+        if (list == null)
         {
-            if (!t.IsDone && t.Owner == owner && t.Name == name)
+            return false;
+        }
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!list[i].IsDone && list[i].Name == name)
             {
                 return true;
             }
         }
 
-        return IsSleeping(owner, name);
+        return false;
     }
+
+    private static void Sweep(List<TimedTask> list) => list.RemoveAll(static t => t.IsDone);
 
     /// <summary>The per-frame phase: resumes every task whose wait has completed.</summary>
     internal void RunFramePhase() => RunPhase(WaitPhase.Frame);
@@ -200,6 +213,7 @@ public sealed partial class TimedTaskScheduler
     {
         if (task.IsDone)
         {
+            task.Owner?.TaskList?.Remove(task);
             return;
         }
 
