@@ -72,7 +72,7 @@ public abstract class Component
     internal ComponentHooks Hooks { get; private set; }
 
     /// <summary>The tasks this component started that may still run, kept by the scheduler to stop them by owner.</summary>
-    internal List<Tasks.TimedTask>? TaskList { get; set; }
+    internal List<Tasks.TaskRecord>? TaskList { get; set; }
 
     /// <summary>
     /// Starts a timed task. It runs at once up to its first wait, then resumes as its waits complete,

@@ -7,14 +7,14 @@ namespace ParkRush.Engine.Tasks;
 /// </summary>
 public sealed partial class TimedTaskScheduler
 {
-    private readonly PriorityQueue<TimedTask, (double At, long Order)> _gameSleepers = new();
-    private readonly PriorityQueue<TimedTask, (double At, long Order)> _realSleepers = new();
-    private readonly List<TimedTask> _woken = new();
-    private readonly List<TimedTask> _held = new();
+    private readonly PriorityQueue<TaskRecord, (double At, long Order)> _gameSleepers = new();
+    private readonly PriorityQueue<TaskRecord, (double At, long Order)> _realSleepers = new();
+    private readonly List<TaskRecord> _woken = new();
+    private readonly List<TaskRecord> _held = new();
 
-    private static readonly Comparison<TimedTask> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
+    private static readonly Comparison<TaskRecord> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
 
-    private void Sleep(TimedTask task)
+    private void Sleep(TaskRecord task)
     {
         var queue = task.Current.Kind == WaitKind.GameSeconds ? _gameSleepers : _realSleepers;
         // A wait of NaN seconds never ends, as before; it must not sort ahead of every real time either.
@@ -34,7 +34,7 @@ public sealed partial class TimedTaskScheduler
         }
     }
 
-    private void Wake(PriorityQueue<TimedTask, (double At, long Order)> queue, double now, long frame)
+    private void Wake(PriorityQueue<TaskRecord, (double At, long Order)> queue, double now, long frame)
     {
         while (queue.TryPeek(out var task, out var key) && now >= key.At - 1e-9)
         {
@@ -42,7 +42,7 @@ public sealed partial class TimedTaskScheduler
             if (task.IsDone)
             {
                 // Stopped while asleep: it leaves its owner's list now if nothing swept it out before.
-                task.Owner?.TaskList?.Remove(task);
+                Recycle(task);
                 continue;
             }
 
@@ -67,7 +67,7 @@ public sealed partial class TimedTaskScheduler
 
     private int SleepingCount() => CountLive(_gameSleepers) + CountLive(_realSleepers);
 
-    private static int CountLive(PriorityQueue<TimedTask, (double At, long Order)> queue)
+    private static int CountLive(PriorityQueue<TaskRecord, (double At, long Order)> queue)
     {
         int n = 0;
         foreach (var (task, _) in queue.UnorderedItems)

@@ -6,13 +6,16 @@ namespace ParkRush.Engine.Tasks;
 
 /// <summary>
 /// Runs the scene's timed tasks. Tasks resume in the order they were started. A task that throws is
-/// ended and logged; the others go on.
+/// ended and logged; the others go on. Task records are pooled: an ended task's record is reused for a later
+/// task once it has left the awake list or its sleeper queue, so starting tasks in steady play allocates nothing
+/// of the scheduler's.
 /// </summary>
 public sealed partial class TimedTaskScheduler
 {
     // Tasks that are not asleep on a timer, in the order they were started. Sleepers wait in their own queues.
-    private List<TimedTask> _tasks = new();
-    private List<TimedTask> _spare = new();
+    private List<TaskRecord> _tasks = new();
+    private List<TaskRecord> _spare = new();
+    private readonly Stack<TaskRecord> _free = new();
     private readonly IClock _clock;
     private readonly ILog _log;
     private long _order;
@@ -55,14 +58,17 @@ public sealed partial class TimedTaskScheduler
         {
             _log.Warn($"Task '{name ?? "(unnamed)"}' not started: '{owner.Owner.Name}' is inactive.");
             routine.Dispose();
-            return new TimedTask(owner, null, name, _order++);
+            _order++;
+            return new TimedTask(owner, name);
         }
 
-        var task = new TimedTask(owner, routine, name, _order++);
-        (owner.TaskList ??= new List<TimedTask>(2)).Add(task);
+        var task = _free.Count > 0 ? _free.Pop() : new TaskRecord();
+        task.Begin(owner, routine, name, _order++);
+        (owner.TaskList ??= new List<TaskRecord>(2)).Add(task);
+        var handle = new TimedTask(task);
         Advance(task);
         Place(task, _tasks);
-        return task;
+        return handle;
     }
 
     // Each component keeps the tasks it started, so stopping or asking by owner looks at a handful of tasks
@@ -133,7 +139,7 @@ public sealed partial class TimedTaskScheduler
         return false;
     }
 
-    private static void Sweep(List<TimedTask> list) => list.RemoveAll(static t => t.IsDone);
+    private static void Sweep(List<TaskRecord> list) => list.RemoveAll(static t => t.IsDone);
 
     /// <summary>The per-frame phase: resumes every task whose wait has completed.</summary>
     internal void RunFramePhase() => RunPhase(WaitPhase.Frame);
@@ -176,7 +182,7 @@ public sealed partial class TimedTaskScheduler
         int i = 0;
         while (i < count || woken < _woken.Count)
         {
-            TimedTask task;
+            TaskRecord task;
             if (woken < _woken.Count && (i >= count || _woken[woken].Order < tasks[i].Order))
             {
                 task = _woken[woken++];
@@ -209,11 +215,11 @@ public sealed partial class TimedTaskScheduler
     }
 
     // Puts a task that is still running where it waits: among the awake tasks, or asleep in a queue.
-    private void Place(TimedTask task, List<TimedTask> awake)
+    private void Place(TaskRecord task, List<TaskRecord> awake)
     {
         if (task.IsDone)
         {
-            task.Owner?.TaskList?.Remove(task);
+            Recycle(task);
             return;
         }
 
@@ -234,7 +240,7 @@ public sealed partial class TimedTaskScheduler
         awake.Add(task);
     }
 
-    private bool Ready(TimedTask task, WaitPhase phase)
+    private bool Ready(TaskRecord task, WaitPhase phase)
     {
         var wait = task.Current;
         switch (wait.Kind)
@@ -255,12 +261,12 @@ public sealed partial class TimedTaskScheduler
         {
             WaitKind.NextFrame => true,
             WaitKind.Until => SafeCondition(task, wait.Condition!),
-            WaitKind.Task => wait.Task == null || wait.Task.IsDone,
+            WaitKind.Task => wait.Task.IsDone,
             _ => true,
         };
     }
 
-    private bool SafeCondition(TimedTask task, Func<bool> condition)
+    private bool SafeCondition(TaskRecord task, Func<bool> condition)
     {
         try
         {
@@ -273,7 +279,7 @@ public sealed partial class TimedTaskScheduler
         }
     }
 
-    private void Advance(TimedTask task)
+    private void Advance(TaskRecord task)
     {
         try
         {
@@ -298,7 +304,15 @@ public sealed partial class TimedTaskScheduler
         };
     }
 
-    private void Fail(TimedTask task, Exception e)
+    // An ended task that has left the awake list or its queue: out of its owner's list, and its record free again.
+    private void Recycle(TaskRecord task)
+    {
+        task.Owner?.TaskList?.Remove(task);
+        task.Release();
+        _free.Push(task);
+    }
+
+    private void Fail(TaskRecord task, Exception e)
     {
         FailureCount++;
         task.Stop();

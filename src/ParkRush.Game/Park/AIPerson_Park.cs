@@ -192,7 +192,6 @@ public sealed partial class AIPerson_Park : GameBehaviour
 
     protected override void Start()
     {
-        _templateDoorSpeed = speedToMoveTowardEntryPoint;
         if (passengerPick_Trigger.IsLive())
         {
             busStopTrigger = passengerPick_Trigger!.GetComponent<IPassengerStop>();
@@ -241,61 +240,6 @@ public sealed partial class AIPerson_Park : GameBehaviour
         }
     }
 
-    private IEnumerator<Wait> waitForMove(Quaternion targetrot)
-    {
-        while (true)
-        {
-            yield return Wait.Seconds(0.25);
-            if (agent != null && agent.IsOnNavMesh && agent.RemainingDistance < agent.StoppingDistance)
-            {
-                isReached = true;
-                stopWalkAnimation();
-                setPeopleRotation(targetrot);
-                yield break;
-            }
-
-            isReached = false;
-            playWalkAnimation();
-            var bubble = BubbleAt(currentThoughtBubble);
-            if (bubble != null && bubble.ActiveSelf)
-            {
-                bubble.Hide();
-            }
-        }
-    }
-
-    private IEnumerator<Wait> waitForSetPeopleRotation(Quaternion targetrot)
-    {
-        yield return Wait.Seconds(0.25);
-        Transform.Rotation = targetrot;
-        if (isReached && isWaitingForRide)
-        {
-            showThoughtBubble();
-        }
-    }
-
-    private IEnumerator<Wait> waitForShowThoughtBubble()
-    {
-        while (isWaitingForRide && isReached && destinationRides.Count > 0)
-        {
-            currentThoughtBubble = RideIdOf(destinationRides[0]);
-            var bubble = BubbleAt(currentThoughtBubble);
-            bubble?.Show();
-            isShowThoughtBubbles = true;
-            yield return Wait.Seconds(Scene.Random.Range(3f, 7f));
-            bubble?.Hide();
-            isShowThoughtBubbles = false;
-            yield return Wait.Seconds(Scene.Random.Range(20f, 26f));
-        }
-    }
-
-    private IEnumerator<Wait> waitForHideEmoji(SceneObject emoji)
-    {
-        emoji.Show();
-        yield return Wait.Seconds(2);
-        emoji.Hide();
-    }
-
     private IEnumerator<Wait> waitForHideStallObject(SceneObject stallObject)
     {
         yield return Wait.Seconds(5);
@@ -321,83 +265,12 @@ public sealed partial class AIPerson_Park : GameBehaviour
         }
     }
 
-    private IEnumerator<Wait> waitForGoToNextDestinationRidePoint()
-    {
-        isOneRideTaken = true;
-        yield return Wait.Seconds(0.5);
-        var manager = ParkManagerScript_Handler.pmsh;
-        if (!isOneRideTaken || destinationRides.Count == 0 || !manager.IsLive())
-        {
-            yield break;
-        }
-
-        isReached = false;
-        int zone = WaitingZoneOf(RideIdOf(destinationRides[0]));
-        if (zone >= 0)
-        {
-            Move(manager!.peoplesPositionsInParkInsdieWaitingArea(zone), manager.GetRandomRotationInParkInsdieWaitingArea());
-        }
-
-        manager!.peoplesWaitForRideInsideTheParkWaitingArea.Add(Owner);
-        isWaitingForRide = true;
-        isReachedInRideLine = false;
-        StartTask(waitForNextRideLine(), nameof(waitForNextRideLine));
-    }
-
-    // Waits for a free place in the next destination's lines, always after the visitors waiting for a first ride.
-    private IEnumerator<Wait> waitForNextRideLine()
-    {
-        var lanes = new List<TicketingLineStorage>(2);
-        while (true)
-        {
-            yield return Wait.Seconds(5);
-            yield return Wait.NextFrame;
-            var manager = ParkManagerScript_Handler.pmsh;
-            if (!manager.IsLive())
-            {
-                yield break;
-            }
-
-            if (manager!.HasVisitorsWaitingForFirstRide() || !isReached)
-            {
-                yield return Wait.Seconds(1);
-                continue;
-            }
-
-            if (destinationRides.Count == 0 || isReachedInRideLine)
-            {
-                yield break;
-            }
-
-            ParkManagerScript_Handler.CollectOpenLanesWithRoom(destinationRides[0].GetComponent<Rides_Handler>(), lanes);
-            if (lanes.Count == 0)
-            {
-                yield return Wait.Seconds(1);
-                continue;
-            }
-
-            manager.Shuffle(lanes);
-            manager.peoplesWaitForRideInsideTheParkWaitingArea.Remove(Owner);
-            var line = lanes[0];
-            if (!line.HasRoom)
-            {
-                yield break;
-            }
-
-            line.SendToNextPlace(Owner);
-            isReached = false;
-            manager.peoplesWaitInsideTheParkWaitingArea.Remove(Owner);
-            isEnterInRide = false;
-            isWaitingForRide = false;
-            isReachedInRideLine = true;
-            yield break;
-        }
-    }
-
     private IEnumerator<Wait> waitForLeaveThePark()
     {
         yield return Wait.Seconds(0.01);
-        Destroy(Owner);
+
+        // Out of the park: back to the pool for the next arrival of this look (destroyed if it came from elsewhere).
+        Scene.GetSystem<VisitorPool>().Release(Owner);
     }
 
     private IEnumerator<Wait> waitForMoveToBusEntryPoint()

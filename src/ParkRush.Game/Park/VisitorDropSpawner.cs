@@ -42,10 +42,9 @@ public sealed class VisitorDropSpawner : GameBehaviour
                 yield break;
             }
 
-            var visitor = Scene.Instantiate(templates[Scene.Random.Range(0, templates.Count)]);
+            var template = templates[Scene.Random.Range(0, templates.Count)];
             var at = manager!.RandomPointOn(dropArea);
-            visitor.Transform.Position = at;
-            visitor.Transform.Rotation = manager.GetRandomRotationInParkInsdieWaitingArea();
+            var visitor = Scene.GetSystem<VisitorPool>().Take(template, at, manager.GetRandomRotationInParkInsdieWaitingArea(), templates);
             if (dropParent.IsLive())
             {
                 visitor.SetParent(dropParent);
