@@ -7,16 +7,23 @@ namespace ParkRush.Engine.Tasks;
 /// <summary>
 /// Runs the scene's timed tasks. Tasks resume in the order they were started. A task that throws is
 /// ended and logged; the others go on. Task records are pooled: an ended task's record is reused for a later
-/// task once it has left the list, so starting tasks in steady play allocates nothing of the scheduler's.
+/// task once it has left the awake list or its sleeper queue, so starting tasks in steady play allocates nothing
+/// of the scheduler's.
 /// </summary>
-public sealed class TimedTaskScheduler
+public sealed partial class TimedTaskScheduler
 {
-    private readonly List<TaskRecord> _tasks = new();
+    // Tasks that are not asleep on a timer, in the order they were started. Sleepers wait in their own queues.
+    private List<TaskRecord> _tasks = new();
+    private List<TaskRecord> _spare = new();
     private readonly Stack<TaskRecord> _free = new();
     private readonly IClock _clock;
     private readonly ILog _log;
     private long _order;
-    private bool _dirty;
+
+    // At least the number of tasks waiting for the end of the frame and for a fixed step: most tasks wait for a
+    // frame, so those two passes are skipped while nobody waits for them. Recounted exactly by every pass.
+    private int _endOfFrameWaiting;
+    private int _fixedWaiting;
 
     internal TimedTaskScheduler(IClock clock, ILog log)
     {
@@ -29,7 +36,7 @@ public sealed class TimedTaskScheduler
     {
         get
         {
-            int n = 0;
+            int n = SleepingCount();
             foreach (var t in _tasks)
             {
                 if (!t.IsDone)
@@ -57,59 +64,73 @@ public sealed class TimedTaskScheduler
 
         var task = _free.Count > 0 ? _free.Pop() : new TaskRecord();
         task.Begin(owner, routine, name, _order++);
-        _tasks.Add(task);
+        (owner.TaskList ??= new List<TaskRecord>(2)).Add(task);
         var handle = new TimedTask(task);
         Advance(task);
+        Place(task, _tasks);
         return handle;
     }
 
+    // Each component keeps the tasks it started, so stopping or asking by owner looks at a handful of tasks
+    // instead of every task in the scene. A stopped sleeper stays in its queue until its time and is dropped then.
     internal void Stop(Component owner, string name)
     {
-        // By index: stopping runs the task's finally blocks, which may start other tasks.
-        for (int i = 0; i < _tasks.Count; i++)
+        var list = owner.TaskList;
+        if (list == null)
         {
-            var t = _tasks[i];
-            if (t.Owner == owner && t.Name == name)
+            return;
+        }
+
+        // By index: stopping runs the task's finally blocks, which may start other tasks.
+        for (int i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            if (!t.IsDone && t.Name == name)
             {
                 t.Stop();
-                _dirty = true;
             }
         }
+
+        Sweep(list);
     }
 
     internal void StopAll(Component owner)
     {
-        // By index: stopping runs the task's finally blocks, which may start other tasks.
-        for (int i = 0; i < _tasks.Count; i++)
+        var list = owner.TaskList;
+        if (list == null)
         {
-            var t = _tasks[i];
-            if (t.Owner == owner)
-            {
-                t.Stop();
-                _dirty = true;
-            }
+            return;
         }
+
+        // By index: stopping runs the task's finally blocks, which may start other tasks.
+        for (int i = 0; i < list.Count; i++)
+        {
+            list[i].Stop();
+        }
+
+        Sweep(list);
     }
 
     internal void StopAllOf(SceneObject obj)
     {
-        // By index: stopping runs the task's finally blocks, which may start other tasks.
-        for (int i = 0; i < _tasks.Count; i++)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            var t = _tasks[i];
-            if (t.Owner != null && t.Owner.Owner == obj)
-            {
-                t.Stop();
-                _dirty = true;
-            }
+            StopAll(components[i]);
         }
     }
 
     internal bool IsRunning(Component owner, string name)
     {
-        foreach (var t in _tasks)
+        var list = owner.TaskList;
+        if (list == null)
         {
-            if (!t.IsDone && t.Owner == owner && t.Name == name)
+            return false;
+        }
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!list[i].IsDone && list[i].Name == name)
             {
                 return true;
             }
@@ -117,6 +138,8 @@ public sealed class TimedTaskScheduler
 
         return false;
     }
+
+    private static void Sweep(List<TaskRecord> list) => list.RemoveAll(static t => t.IsDone);
 
     /// <summary>The per-frame phase: resumes every task whose wait has completed.</summary>
     internal void RunFramePhase() => RunPhase(WaitPhase.Frame);
@@ -136,50 +159,85 @@ public sealed class TimedTaskScheduler
 
     private void RunPhase(WaitPhase phase)
     {
-        // Tasks started during this pass sit past 'count' and wait for the next pass.
-        int count = _tasks.Count;
-        for (int i = 0; i < count; i++)
+        if ((phase == WaitPhase.EndOfFrame && _endOfFrameWaiting == 0) || (phase == WaitPhase.Fixed && _fixedWaiting == 0))
         {
-            var task = _tasks[i];
-            if (task.IsDone || !Ready(task, phase))
-            {
-                continue;
-            }
-
-            Advance(task);
+            return;
         }
 
-        if (_dirty || count > 0)
+        // Sleepers whose time has come join the frame's pass in their start order, among the awake tasks.
+        if (phase == WaitPhase.Frame)
         {
-            _dirty = false;
-
-            // Most passes end nothing: read up to the first ended task, and move only what follows it.
-            int n = _tasks.Count;
-            int kept = 0;
-            while (kept < n && !_tasks[kept].IsDone)
-            {
-                kept++;
-            }
-
-            for (int i = kept; i < n; i++)
-            {
-                var t = _tasks[i];
-                if (t.IsDone)
-                {
-                    t.Release();
-                    _free.Push(t);
-                }
-                else
-                {
-                    _tasks[kept++] = t;
-                }
-            }
-
-            if (kept < n)
-            {
-                _tasks.RemoveRange(kept, n - kept);
-            }
+            WakeSleepers();
         }
+
+        // Tasks started during this pass sit past 'count' and wait for the next pass. The pass rebuilds the
+        // list of awake tasks as it goes (Place): ended tasks and new sleepers leave it, woken ones join it.
+        var tasks = _tasks;
+        int count = tasks.Count;
+        var next = _spare;
+        next.Clear();
+        _endOfFrameWaiting = 0;
+        _fixedWaiting = 0;
+        int woken = 0;
+        int i = 0;
+        while (i < count || woken < _woken.Count)
+        {
+            TaskRecord task;
+            if (woken < _woken.Count && (i >= count || _woken[woken].Order < tasks[i].Order))
+            {
+                task = _woken[woken++];
+                if (!task.IsDone)
+                {
+                    Advance(task);
+                }
+            }
+            else
+            {
+                task = tasks[i++];
+                if (!task.IsDone && Ready(task, phase))
+                {
+                    Advance(task);
+                }
+            }
+
+            Place(task, next);
+        }
+
+        _woken.Clear();
+        for (int k = count; k < tasks.Count; k++)
+        {
+            next.Add(tasks[k]);
+        }
+
+        tasks.Clear();
+        _spare = tasks;
+        _tasks = next;
+    }
+
+    // Puts a task that is still running where it waits: among the awake tasks, or asleep in a queue.
+    private void Place(TaskRecord task, List<TaskRecord> awake)
+    {
+        if (task.IsDone)
+        {
+            Recycle(task);
+            return;
+        }
+
+        switch (task.Current.Kind)
+        {
+            case WaitKind.GameSeconds:
+            case WaitKind.RealSeconds:
+                Sleep(task);
+                return;
+            case WaitKind.EndOfFrame:
+                _endOfFrameWaiting++;
+                break;
+            case WaitKind.FixedStep:
+                _fixedWaiting++;
+                break;
+        }
+
+        awake.Add(task);
     }
 
     private bool Ready(TaskRecord task, WaitPhase phase)
@@ -198,11 +256,10 @@ public sealed class TimedTaskScheduler
             return false;
         }
 
+        // Timed waits sleep in their queues and are woken by WakeSleepers, never asked here.
         return wait.Kind switch
         {
             WaitKind.NextFrame => true,
-            WaitKind.GameSeconds => _clock.Time >= task.ResumeAt - 1e-9,
-            WaitKind.RealSeconds => _clock.UnscaledTime >= task.ResumeAt - 1e-9,
             WaitKind.Until => SafeCondition(task, wait.Condition!),
             WaitKind.Task => wait.Task.IsDone,
             _ => true,
@@ -228,7 +285,6 @@ public sealed class TimedTaskScheduler
         {
             if (!task.Step())
             {
-                _dirty = true;
                 return;
             }
         }
@@ -248,11 +304,18 @@ public sealed class TimedTaskScheduler
         };
     }
 
+    // An ended task that has left the awake list or its queue: out of its owner's list, and its record free again.
+    private void Recycle(TaskRecord task)
+    {
+        task.Owner?.TaskList?.Remove(task);
+        task.Release();
+        _free.Push(task);
+    }
+
     private void Fail(TaskRecord task, Exception e)
     {
         FailureCount++;
         task.Stop();
-        _dirty = true;
         string owner = task.Owner?.Owner.Name ?? "?";
         _log.Error($"Task '{task.Name ?? "(unnamed)"}' of '{owner}' ({task.Owner?.GetType().Name}) failed and was ended: {e}");
     }
