@@ -32,10 +32,10 @@ public class SteadyFrameAllocationTests
 
     public static TheoryData<string> CaseNames => new(Cases.Select(c => c.Name));
 
-    // Skipped until the last sources are gone: about 28 KB over the 7,200 frames (path-follower and contact
-    // callbacks of the park's animals and rides, the juggler's walk and bag, the balloon's and the ride lanes'
-    // serving loops, the entrance's sale). Remove the skip to measure; it prints the bytes it counted.
-    [Theory(Skip = "a steady park frame still allocates about 4 B on average; see the comment above")]
+    // Skipped until the last sources are gone: about 23 KB over the 7,200 frames, most of it in the physics step
+    // itself (about 12 KB), then the animals' path followers, the juggler's walk between its marks, the entrance's
+    // sale and the ride lanes' serving loops. Remove the skip to measure; it prints the bytes it counted.
+    [Theory(Skip = "a steady park frame still allocates about 3 B on average; see the comment above")]
     [MemberData(nameof(CaseNames))]
     public void A_steady_state_frame_of_the_real_scene_allocates_nothing(string name)
     {
