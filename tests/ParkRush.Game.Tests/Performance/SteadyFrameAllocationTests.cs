@@ -32,9 +32,9 @@ public class SteadyFrameAllocationTests
 
     public static TheoryData<string> CaseNames => new(Cases.Select(c => c.Name));
 
-    // Skipped until the last sources are gone: about 23 KB over the 7,200 frames, most of it in the physics step
-    // itself (about 12 KB), then the animals' path followers, the juggler's walk between its marks, the entrance's
-    // sale and the ride lanes' serving loops. Remove the skip to measure; it prints the bytes it counted.
+    // Skipped until the last sources are gone: about 20 KB over the 7,200 frames, most of it in the physics step
+    // itself (about 12 KB), then the animals' path followers, the entrance's sale and the ride lanes' serving
+    // loops. Remove the skip to measure; it prints the bytes it counted.
     [Theory(Skip = "a steady park frame still allocates about 3 B on average; see the comment above")]
     [MemberData(nameof(CaseNames))]
     public void A_steady_state_frame_of_the_real_scene_allocates_nothing(string name)
