@@ -25,6 +25,7 @@ public sealed class ParkAnimalHandler : GameBehaviour, IStateDumpContributor
     /// <summary>Meals taken since the scene started (for the state dump).</summary>
     public int mealsEaten;
 
+    private readonly RoutineSet<MealRoutine> _meals = new();
     private double _eatingUntil = double.NegativeInfinity;
 
     public bool IsEating => animator?.GetBool(EatingBool) ?? Clock.Time < _eatingUntil;
@@ -57,11 +58,33 @@ public sealed class ParkAnimalHandler : GameBehaviour, IStateDumpContributor
         animator ??= Owner.GetComponentInChildren<Animator>();
     }
 
+    // The meal as a reusable routine: animals eat all day, so each meal allocates nothing.
     private IEnumerator<Wait> waitForStopPoint()
     {
-        yield return Wait.Seconds(EatSeconds);
-        follower?.Play();
-        animator?.SetBool(EatingBool, false);
-        mealsEaten++;
+        var r = _meals.Next();
+        r.Animal = this;
+        return r;
+    }
+
+    private sealed class MealRoutine : ReusableRoutine
+    {
+        public ParkAnimalHandler Animal = null!;
+
+        protected override bool Advance()
+        {
+            if (Step++ == 0)
+            {
+                Current = Wait.Seconds(EatSeconds);
+                return true;
+            }
+
+            var a = Animal;
+            a.follower?.Play();
+            a.animator?.SetBool(EatingBool, false);
+            a.mealsEaten++;
+            return false;
+        }
+
+        protected override void Ended() => Animal = null!;
     }
 }
