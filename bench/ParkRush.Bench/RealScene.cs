@@ -110,6 +110,12 @@ public sealed class RealScene
         return condition();
     }
 
+    /// <summary>
+    /// Bytes the last <see cref="Frame"/> allocated on this thread in the game itself: input, the frame and audio,
+    /// without the trip script's own step (it stands in for the player's hands, which cost the game nothing).
+    /// </summary>
+    public long LastFrameGameBytes { get; private set; }
+
     /// <summary>One 60 Hz frame with the script's input, as the headless host runs it.</summary>
     public void Frame()
     {
@@ -124,9 +130,11 @@ public sealed class RealScene
             }
         }
 
+        long before = GC.GetAllocatedBytesForCurrentThread();
         Scene.TryGetSystem<Engine.Interface.InterfaceSystem>()?.ProcessInput();
         Scene.RunFrame(1.0 / 60.0);
         Audio.Update(1f / 60f);
+        LastFrameGameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     /// <summary>Starts a trip on road <paramref name="road"/> (0 City, 1 Desert), driven stop by stop from the road's own table.</summary>
