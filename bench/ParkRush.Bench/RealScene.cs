@@ -94,6 +94,30 @@ public sealed class RealScene
         return this;
     }
 
+    /// <summary>
+    /// Puts <paramref name="count"/> visitors of every look in turn into the visitor pool, as if they had come and
+    /// left: a park that has been open a while has them there for the next arrivals, bus passengers included.
+    /// </summary>
+    public RealScene StockVisitorPool(int count = 20)
+    {
+        var pool = Scene.GetSystem<VisitorPool>();
+        var templates = Game.Gameplay.GameplayScript_Handler.gsh!.aIPeoplesPrefab;
+        var made = new List<SceneObject>();
+        while (pool.FreeCount + made.Count < count)
+        {
+            made.Add(pool.Take(templates[made.Count % templates.Count], new System.Numerics.Vector3(0, -50, 0), System.Numerics.Quaternion.Identity));
+        }
+
+        Frame();
+        foreach (var visitor in made)
+        {
+            pool.Release(visitor);
+        }
+
+        Frame();
+        return this;
+    }
+
     /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="seconds"/> have passed.</summary>
     public bool RunUntil(Func<bool> condition, double seconds)
     {

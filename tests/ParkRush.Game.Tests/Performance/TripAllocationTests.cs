@@ -14,11 +14,14 @@ namespace ParkRush.Game.Tests.Performance;
 /// park with nobody inside, so the bytes counted are the trip's own (the road, the bus, traffic, crossings, the
 /// stop's passengers, the fares) and not the crowd's.
 /// </summary>
-public sealed class TripAllocationTests
+public sealed class TripAllocationTests : IDisposable
 {
-    // Not yet true: besides the crowd's own share (the first trip's visitors at the entrance), the road copy's
-    // first frame, contact and audio bookkeeping, first-time passengers' walk routines and the drop pile still
-    // allocate. The failure message lists each allocating frame and where the bus was.
+    // The scene's road choice is a switch for the whole process: later tests draw their roads at random again.
+    public void Dispose() => ParkManagerScript_Handler.BenchRoad = null;
+
+    // Not yet true: besides the crowd's own share (the first trip's visitors at the entrance and on the rides, the
+    // street performers), contact and task bookkeeping, first-time passengers' walk routines and the drop pile
+    // still allocate. The failure message lists each allocating frame and where the bus was.
     [Theory(Skip = "a trip still allocates on the game thread; see the frames this test lists")]
     [InlineData(0)]
     [InlineData(1)]
@@ -28,13 +31,15 @@ public sealed class TripAllocationTests
         scene.RunUntil(() => false, 2);
 
         // The warm trip: everything a trip builds only once (routine records, list capacities) is built here.
-        GiveThePoolVisitors(scene);
+        scene.StockVisitorPool();
         DriveToTheEnd(scene, road);
 
         // The passengers of the warm trip are in the park now; others who left earlier wait in the pool.
-        GiveThePoolVisitors(scene);
+        scene.StockVisitorPool();
         scene.StartTrip(road);
         Assert.True(scene.RunUntil(() => GameplayScript_Handler.gsh?.isVehicleActive == true, 60), "the second trip never got under way");
+        // The road copy is built for each trip: the boarding frame and the copy's first (its parts start) set it up.
+        scene.Frame();
         var drop = DropStop();
 
         var allocating = new StringBuilder();
@@ -70,9 +75,9 @@ public sealed class TripAllocationTests
     {
         var scene = RealScene.Create(seed: 3).Load();
         var pool = scene.Scene.GetSystem<VisitorPool>();
-        GiveThePoolVisitors(scene);
+        scene.StockVisitorPool();
         DriveToTheEnd(scene, road);
-        GiveThePoolVisitors(scene);
+        scene.StockVisitorPool();
         int made = pool.MadeCount;
         int free = pool.FreeCount;
 
@@ -82,26 +87,6 @@ public sealed class TripAllocationTests
         Assert.Equal(made, pool.MadeCount);
         int arrived = scene.Manager.numberOfPeoplesOutSideThePark + scene.Manager.numberOfPeoplesInSideThePark;
         Assert.True(free - pool.FreeCount >= SpawnBusStopPassengers.NormalPassengers, $"{free - pool.FreeCount} taken from the pool, {arrived} at the park");
-    }
-
-    // Visitors of every look who came and left before: the pool a park has after a while of play.
-    private static void GiveThePoolVisitors(RealScene scene)
-    {
-        var pool = scene.Scene.GetSystem<VisitorPool>();
-        var templates = GameplayScript_Handler.gsh!.aIPeoplesPrefab;
-        var made = new List<Engine.Core.SceneObject>();
-        while (pool.FreeCount + made.Count < 4 * SpawnBusStopPassengers.NormalPassengers)
-        {
-            made.Add(pool.Take(templates[made.Count % templates.Count], new Vector3(0, -50, 0), Quaternion.Identity));
-        }
-
-        scene.Frame();
-        foreach (var visitor in made)
-        {
-            pool.Release(visitor);
-        }
-
-        scene.Frame();
     }
 
     private static void DriveToTheEnd(RealScene scene, int road)
