@@ -4,41 +4,73 @@ namespace ParkRush.Bench;
 
 /// <summary>
 /// Which types the steady-state frames allocate: the runtime's allocation ticks (one per ~100 KB allocated)
-/// counted by type name while the full park and a trip run. A diagnostic for finding what still allocates.
+/// counted by type name. The park is sampled full and without a trip; the trip is sampled on a park with nobody in
+/// it, trip after trip, so what it lists is the trip's own (traffic, road, bus, passengers, stops, screens).
+/// A diagnostic for finding what still allocates.
 /// </summary>
 internal sealed class AllocationSampler : EventListener
 {
+    private const int TripsSampled = 4;
+
     private readonly Dictionary<string, int> _ticks = new();
     private bool _on;
 
     public static void Run(TextWriter output)
     {
         using var sampler = new AllocationSampler();
-        var real = RealScene.Create().Load().Fill();
+        var park = RealScene.Create().Load().Fill();
         for (int i = 0; i < 600; i++)
         {
-            real.Frame();
+            park.Frame();
         }
 
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         sampler._on = true;
-        for (int i = 0; i < 60 * 300; i++)
+        const int parkFrames = 60 * 300;
+        for (int i = 0; i < parkFrames; i++)
         {
-            real.Frame();
+            park.Frame();
         }
 
-        real.StartTrip(0);
-        for (int i = 0; i < 60 * 200 && !real.TripDone; i++)
+        sampler.Print(output, RealScene.Invariant($"full park, {(GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)parkFrames:0.0} B/frame"));
+
+        // An empty park: whatever a trip allocates here is the trip's.
+        var empty = RealScene.Create().Load();
+        int frames = 0;
+        long tripBytes = 0;
+        for (int trip = 0; trip < TripsSampled; trip++)
         {
-            real.Frame();
+            empty.StartTrip(trip % 2);
+            // The boarding and the road copy are set up once per trip; the drive is what must not allocate.
+            empty.RunUntil(() => Game.Gameplay.GameplayScript_Handler.gsh?.isVehicleActive == true, 60);
+            sampler._on = true;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 60 * 300 && !empty.TripDone && Game.Gameplay.GameplayScript_Handler.gsh?.isVehicleActive == true; i++)
+            {
+                empty.Frame();
+                frames++;
+            }
+
+            tripBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            sampler._on = false;
+            empty.RunUntil(() => empty.TripDone, 30);
         }
 
-        sampler._on = false;
-        lock (sampler._ticks)
+        sampler.Print(output, RealScene.Invariant($"{TripsSampled} trips on an empty park, {frames} frames driven, {tripBytes / (double)Math.Max(1, frames):0.0} B/frame"));
+    }
+
+    private void Print(TextWriter output, string what)
+    {
+        _on = false;
+        output.WriteLine($"  {what}:");
+        lock (_ticks)
         {
-            foreach (var (type, count) in sampler._ticks.OrderByDescending(p => p.Value).Take(40))
+            foreach (var (type, count) in _ticks.OrderByDescending(p => p.Value).Take(30))
             {
                 output.WriteLine($"  {count,5}  {type}");
             }
+
+            _ticks.Clear();
         }
     }
 

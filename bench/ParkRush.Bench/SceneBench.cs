@@ -33,6 +33,7 @@ internal static class SceneBench
         real.Frame();
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         output.WriteLine(RealScene.Invariant($"  first gameplay frame after {frames + 1} frames of the boot scene; services and scenes registered at {created:0} ms, boot scene built at {booted:0} ms"));
+        output.WriteLine(RealScene.Invariant($"  methods compiled by the runtime so far: {System.Runtime.JitInfo.GetCompiledMethodCount()}, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms of compiling"));
         Budget.AtMost(output, "start-up to the first gameplay frame (cold)", seconds, 0.3, "s");
 
         // The same again warm, to tell the build's own cost from the runtime's first compile.
@@ -46,6 +47,7 @@ internal static class SceneBench
         var real = RealScene.Create().Load().Fill();
         Settle(real, 30);
         Describe(output, real);
+        output.Flush();
         var run = Measure(real, MeasuredFrames);
         Print(output, "full park", run);
         Budget.AtMost(output, "full park, mean per frame", run.Mean, 100, "us");
@@ -76,15 +78,35 @@ internal static class SceneBench
             Budget.AtMost(output, $"full park with a {name} trip, p99 per frame", run.P99, 500, "us");
             Budget.AtMost(output, $"{name} trip, bytes allocated per frame", run.BytesPerFrame, 0, "B");
         }
+
+        // What a trip adds on its own (traffic, road, bus, passengers, stops, camera, sound, screens): the same
+        // road on a park with nobody in it, with and without the trip. A figure to read, not a budget.
+        foreach (int road in new[] { 0, 1 })
+        {
+            var quiet = RealScene.Create().Load();
+            Settle(quiet, 60);
+            var idle = Measure(quiet, 3600);
+            quiet.StartTrip(road);
+            quiet.RunUntil(GameplayDriving, 60);
+            var trip = Measure(quiet, 60 * 400, () => quiet.TripDone || !GameplayDriving());
+            output.WriteLine(RealScene.Invariant(
+                $"  the {(road == 0 ? "city" : "desert")} trip's own share, on an empty park: {trip.Mean - idle.Mean:0.0} us mean ({idle.Mean:0.0} without, {trip.Mean:0.0} with; p99 {idle.P99:0} / {trip.P99:0} us), {trip.BytesPerFrame - idle.BytesPerFrame:0.0} B per frame ({idle.BytesPerFrame:0.0} / {trip.BytesPerFrame:0.0})"));
+        }
     }
+
+    // Visitors kept waiting outside per population factor above 1: the 10x crowd comes to about 2,500 agents.
+    private const int CrowdOutsidePerFactor = 225;
 
     public static void Crowds(TextWriter output)
     {
         var figures = new List<(int Agents, double Mean)>();
         foreach (int factor in new[] { 1, 4, 10 })
         {
-            var real = RealScene.Create(population: factor).Load().Fill(600);
+            // Inside, the park settles near 260 however high the limit: the entrance lanes let people in about as
+            // fast as others leave. The crowd beyond that waits outside, so the queue there carries the growth.
+            var real = RealScene.Create(population: factor).Load().Fill(600, outside: factor == 1 ? null : CrowdOutsidePerFactor * factor);
             Settle(real, 20);
+            Describe(output, real);
             int agents = real.Scene.GetSystem<NavigationSystem>().Agents.Count;
             var run = Measure(real, 600);
             Print(output, $"crowd {factor}x ({agents} agents)", run);

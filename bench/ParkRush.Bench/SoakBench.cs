@@ -19,7 +19,8 @@ namespace ParkRush.Bench;
 /// One game hour of the whole game played by the built-in player, headless at 60 frames per game second, from the
 /// boot scene on. By default the save starts with the tutorial done and a large wallet, so the park opens quickly
 /// and runs at full population; "soak fresh" starts from an empty save and plays the tutorial first. Every game
-/// minute it prints frame-time percentiles (wall time of the frame), errors caught, live objects, process memory
+/// minute it prints frame-time percentiles (wall time of the frame), errors caught, live objects, the cash notes
+/// stacked on piles not yet collected (and how many piles are at their cap), process memory
 /// (the managed heap after a full collection, and the resident set) and the progress reached. Not part of the
 /// default run: ask for it by name.
 /// </summary>
@@ -53,7 +54,7 @@ public static class SoakBench
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"soak: {(fresh ? "empty save" : $"tutorial done, wallet {RichWallet}")}, {seconds:0} game seconds at {Fps} fps, seed 7"));
-        output.WriteLine("  min  p50ms  p95ms  p99ms  maxms errors  objects  heapMB   rssMB rides lines hired  inside outside visitors trips  wallet goals stuck");
+        output.WriteLine("  min  p50ms  p95ms  p99ms  maxms errors  objects pileNotes fullPiles  heapMB   rssMB rides lines hired  inside outside visitors trips  wallet goals stuck");
         var frameTimes = new List<double>(Fps * (int)ReportEvery);
         var all = new List<double>(Fps * (int)seconds);
         var watch = new Stopwatch();
@@ -96,9 +97,13 @@ public static class SoakBench
         int lanes = scene.FindAll<Game.Park.UnlockTicketEntryPointTrigger_Handler>().Count(p => p.IsOpen) + 1;
         int hired = scene.FindAll<Game.Park.UnlockTicketCollectorPersonTrigger>().Count(p => p.IsHired);
         var park = Game.Park.ParkManagerScript_Handler.pmsh;
+        // Notes left on piles the player has not walked into: each pile keeps up to its cap on show.
+        var piles = scene.FindAll<Game.Cash.CashCollectorTrigger>();
+        int notes = piles.Sum(p => p.cashPrefabInCollector);
+        int full = piles.Count(p => p.cashPrefabInCollector >= Game.Cash.CashCollectorTrigger.MaxObjectsOnPile);
         using var process = Process.GetCurrentProcess();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{at / 60,5:0} {Percentile(frames, 0.50),6:0.000} {Percentile(frames, 0.95),6:0.000} {Percentile(frames, 0.99),6:0.000} {frames[^1],6:0.0} {scene.ErrorCount,6} {scene.ObjectCount,8} {GC.GetTotalMemory(forceFullCollection: true) / 1048576.0,7:0.0} {process.WorkingSet64 / 1048576.0,7:0.0} {open,5} {lanes,5} {hired,5} {park?.numberOfPeoplesInSideThePark ?? 0,7} {park?.numberOfPeoplesOutSideThePark ?? 0,7} {prefs.GetInt(GameConstants.TotalParkVisitorsPref, 0),8} {player.TripsStarted,5} {prefs.GetInt("TotalCashEarned", 0),7} {player.GoalsDone,5} {player.StuckCount,5}"));
+            $"{at / 60,5:0} {Percentile(frames, 0.50),6:0.000} {Percentile(frames, 0.95),6:0.000} {Percentile(frames, 0.99),6:0.000} {frames[^1],6:0.0} {scene.ErrorCount,6} {scene.ObjectCount,8} {notes,9} {full,9} {GC.GetTotalMemory(forceFullCollection: true) / 1048576.0,7:0.0} {process.WorkingSet64 / 1048576.0,7:0.0} {open,5} {lanes,5} {hired,5} {park?.numberOfPeoplesInSideThePark ?? 0,7} {park?.numberOfPeoplesOutSideThePark ?? 0,7} {prefs.GetInt(GameConstants.TotalParkVisitorsPref, 0),8} {player.TripsStarted,5} {prefs.GetInt("TotalCashEarned", 0),7} {player.GoalsDone,5} {player.StuckCount,5}"));
     }
 
     private static double Percentile(List<double> sorted, double p) =>

@@ -127,7 +127,7 @@ public class ScriptTests
     {
         var scene = TestScenes.Create(out _);
         var first = scene.CreateObject("Sign");
-        var player = new ScriptPlayer(ScriptParser.Parse("waituntil active Sign 5\nwaituntil inactive Sign 5\nwaituntil active Sign 5\nwaituntil inactive Sign 5\nlog done", "w.txt", Language), scene);
+        var player = new ScriptPlayer(ScriptParser.Parse("waituntil active Sign 5\nwaituntil inactive Sign 5\nwaituntil active Sign 5\nwaituntil inactive Sign 5\nwaituntil active Sign 5\nlog done", "w.txt", Language), scene);
         SceneObject? second = null;
         for (int i = 0; i < 600 && !player.IsFinished; i++)
         {
@@ -144,6 +144,10 @@ public class ScriptTests
                 case 30:
                     scene.Destroy(second);
                     break;
+                case 35:
+                    // The hidden one shown again is seen at once, however long it has been hidden.
+                    first.SetActive(true);
+                    break;
             }
 
             scene.Frame();
@@ -151,7 +155,7 @@ public class ScriptTests
 
         Assert.True(player.IsFinished);
         Assert.Empty(player.Failures);
-        Assert.InRange(scene.Clock.FrameCount, 31, 40);
+        Assert.InRange(scene.Clock.FrameCount, 36, 37);
     }
 
     [Theory]

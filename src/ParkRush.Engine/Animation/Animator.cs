@@ -21,6 +21,10 @@ public sealed class Animator : Component
     private AnimatorController? _controller;
     private string? _forced;
     private HashSet<string>? _warned;
+    private AnimatorState? _info;
+    private AnimatorController? _infoController;
+    private int _infoVersion;
+    private string? _infoName;
 
     /// <summary>The controller played; swapping follows the rules above.</summary>
     public AnimatorController? Controller
@@ -57,7 +61,27 @@ public sealed class Animator : Component
     public string CurrentState { get; private set; } = string.Empty;
 
     /// <summary>The state shown now, or null without a controller.</summary>
-    public AnimatorState? CurrentStateInfo => _controller?.FindState(CurrentState);
+    public AnimatorState? CurrentStateInfo
+    {
+        get
+        {
+            // Read by the rig every frame: keep the state found until the state, controller or its states change.
+            if (_controller == null)
+            {
+                return null;
+            }
+
+            if (!ReferenceEquals(_infoController, _controller) || _infoVersion != _controller.Version || !ReferenceEquals(_infoName, CurrentState))
+            {
+                _info = _controller.FindState(CurrentState);
+                _infoController = _controller;
+                _infoVersion = _controller.Version;
+                _infoName = CurrentState;
+            }
+
+            return _info;
+        }
+    }
 
     /// <summary>Game seconds (times <see cref="Speed"/>) the current state has been shown, advanced in Update while active and enabled.</summary>
     public float StateTime { get; private set; }

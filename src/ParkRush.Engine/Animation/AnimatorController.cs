@@ -101,6 +101,7 @@ public sealed class AnimatorController
     {
         var guessed = AnimatorState.FromName(name);
         var state = pose is { } p ? new AnimatorState(name, p, upperPose ?? p) : guessed with { UpperPose = upperPose ?? guessed.UpperPose };
+        Version++;
         int at = _states.FindIndex(s => s.Name == name);
         if (at >= 0)
         {
@@ -113,6 +114,9 @@ public sealed class AnimatorController
 
         return this;
     }
+
+    /// <summary>Counts changes to the states, so a reader can keep a state it found until one changes.</summary>
+    internal int Version { get; private set; }
 
     /// <summary>Adds (or changes the default of) a bool parameter.</summary>
     public AnimatorController AddBool(string name, bool defaultValue = false)

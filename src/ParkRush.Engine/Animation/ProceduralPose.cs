@@ -34,6 +34,21 @@ public sealed class ProceduralPose : Component
     private readonly Quaternion[] _rotation = new Quaternion[_partCount];
     private readonly Vector3[] _blendPosition = new Vector3[_partCount];
     private readonly Quaternion[] _blendRotation = new Quaternion[_partCount];
+
+    // The last angles turned into a rotation per part, and that rotation: most parts keep their angles from
+    // frame to frame (a standing visitor's arms, a sitting one's legs), so the trigonometry is done once.
+    private readonly Vector3[] _cachedEuler = new Vector3[_partCount];
+    private readonly Quaternion[] _cachedRotation = new Quaternion[_partCount];
+
+    // What this pose last asked of each part and what the part then held: when both still match, the write is
+    // skipped and the part's world matrix (and everything under it) stays clean.
+    private readonly Vector3[] _askedPosition = new Vector3[_partCount];
+    private readonly Quaternion[] _askedRotation = new Quaternion[_partCount];
+    private readonly Vector3[] _heldPosition = new Vector3[_partCount];
+    private readonly Quaternion[] _heldRotation = new Quaternion[_partCount];
+    private readonly bool[] _written = new bool[_partCount];
+    private Animator? _foundAnimator;
+    private bool _near = true;
     private bool _captured;
     private Rendering.RenderRegistry? _registry;
     private bool _walkerSearched;
@@ -109,6 +124,9 @@ public sealed class ProceduralPose : Component
             _parts[i] = part?.Transform;
             _restPosition[i] = part?.Transform.LocalPosition ?? Vector3.Zero;
             _restRotation[i] = part?.Transform.LocalRotation ?? Quaternion.Identity;
+            _cachedEuler[i] = Vector3.Zero;
+            _cachedRotation[i] = _restRotation[i];
+            _written[i] = false;
         }
 
         bool hasHips = _parts[(int)Part.Hips] != null;
@@ -135,6 +153,8 @@ public sealed class ProceduralPose : Component
                 t.LocalPosition = _restPosition[i];
                 t.LocalRotation = _restRotation[i];
             }
+
+            _written[i] = false;
         }
     }
 
@@ -147,7 +167,7 @@ public sealed class ProceduralPose : Component
             return;
         }
 
-        var animator = Animator ?? Owner.GetComponent<Animator>();
+        var animator = Animator ?? FoundAnimator();
         if (animator != null && !animator.IsActiveAndEnabled)
         {
             return;
@@ -188,22 +208,57 @@ public sealed class ProceduralPose : Component
         {
             if (_parts[i] is { } t)
             {
-                t.LocalPosition = _position[i];
-                t.LocalRotation = _rotation[i];
+                Apply(i, t);
             }
         }
 
         ReachForHandTargets();
     }
 
-    /// <summary>Rigs nearer the camera than this are posed every frame.</summary>
+    private void Apply(int i, Transform t)
+    {
+        var position = _position[i];
+        var rotation = _rotation[i];
+        if (_written[i] && position == _askedPosition[i] && rotation == _askedRotation[i]
+            && t.LocalPosition == _heldPosition[i] && t.LocalRotation == _heldRotation[i])
+        {
+            return;
+        }
+
+        t.LocalPosition = position;
+        t.LocalRotation = rotation;
+        _askedPosition[i] = position;
+        _askedRotation[i] = rotation;
+        _heldPosition[i] = t.LocalPosition;
+        _heldRotation[i] = t.LocalRotation;
+        _written[i] = true;
+    }
+
+    // The animator on this object, looked up again only while there is none.
+    private Animator? FoundAnimator()
+    {
+        if (_foundAnimator == null || _foundAnimator.IsDestroyed)
+        {
+            _foundAnimator = Owner.GetComponent<Animator>();
+        }
+
+        return _foundAnimator;
+    }
+
+    /// <summary>Rigs in view nearer the camera than this are posed every frame.</summary>
     public const float NearDistance = 30f;
 
     /// <summary>Rigs in view but farther than <see cref="NearDistance"/> are posed every this many frames.</summary>
     public const int FarInterval = 2;
 
+    /// <summary>Rigs in view beyond this distance are posed every <see cref="VeryFarInterval"/> frames.</summary>
+    public const float FarDistance = 60f;
+
+    /// <summary>Rigs in view beyond <see cref="FarDistance"/> are posed every this many frames.</summary>
+    public const int VeryFarInterval = 4;
+
     /// <summary>Rigs behind or beside the camera, out of view, are posed every this many frames.</summary>
-    public const int OutOfViewInterval = 8;
+    public const int OutOfViewInterval = 16;
 
     // Beyond this angle from the camera's forward a rig is taken as out of view (wider than any field of view used).
     private const float ViewCosine = 0.5f;
@@ -213,25 +268,61 @@ public sealed class ProceduralPose : Component
     // staggered by their object so the work spreads evenly over the frames.
     private bool DueThisFrame()
     {
+        _near = true;
         _registry ??= Scene.GetSystem<Rendering.RenderRegistry>();
-        var camera = _registry.MainCamera;
-        if (camera == null || Walker != null)
+        if (Walker != null || !CameraView.TryGet(_registry, Clock.FrameCount, out var eye, out var forward))
         {
             return true;
         }
 
-        var eye = camera.Transform.Position;
         var to = Transform.Position - eye;
         float distanceSquared = to.LengthSquared();
-        if (distanceSquared < NearDistance * NearDistance)
+        bool inView = Vector3.Dot(to, forward) >= ViewCosine * MathF.Sqrt(distanceSquared);
+        if (inView && distanceSquared < NearDistance * NearDistance)
         {
             return true;
         }
 
-        bool inView = Vector3.Dot(to, camera.Transform.Forward) >= ViewCosine * MathF.Sqrt(distanceSquared);
-        int interval = inView ? FarInterval : OutOfViewInterval;
+        // Out of view, even close by (under the camera, behind it), a rig waits longest.
+        _near = false;
+        int interval = !inView ? OutOfViewInterval : distanceSquared < FarDistance * FarDistance ? FarInterval : VeryFarInterval;
         long frame = Clock.FrameCount + Owner.Id;
         return frame % interval == 0;
+    }
+
+    // The main camera's eye and forward, found once a frame for every rig rather than once per rig. Scenes run
+    // one to a thread, so each thread keeps its own.
+    private static class CameraView
+    {
+        [ThreadStatic]
+        private static Rendering.RenderRegistry? _registry;
+        [ThreadStatic]
+        private static long _frame;
+        [ThreadStatic]
+        private static Rendering.Camera? _camera;
+        [ThreadStatic]
+        private static Vector3 _eye;
+        [ThreadStatic]
+        private static Vector3 _forward;
+
+        public static bool TryGet(Rendering.RenderRegistry registry, long frame, out Vector3 eye, out Vector3 forward)
+        {
+            if (!ReferenceEquals(registry, _registry) || frame != _frame)
+            {
+                _registry = registry;
+                _frame = frame;
+                _camera = registry.MainCamera;
+                if (_camera != null)
+                {
+                    _eye = _camera.Transform.Position;
+                    _forward = _camera.Transform.Forward;
+                }
+            }
+
+            eye = _eye;
+            forward = _forward;
+            return _camera != null;
+        }
     }
 
     private SceneObject? FindPart(string name)
@@ -262,7 +353,8 @@ public sealed class ProceduralPose : Component
         Array.Clear(_offset);
         Array.Clear(_euler);
         float a = Amplitude;
-        float breath = MathF.Sin(time * MathF.Tau / 3f);
+        // Breathing is a centimetre: only rigs near the camera show it, so far ones standing still stay still.
+        float breath = _near ? MathF.Sin(time * MathF.Tau / 3f) : 0f;
         Vector3 trunk = Vector3.Zero;
 
         // Arms hang a touch outward at rest and everything breathes a little.
@@ -377,9 +469,16 @@ public sealed class ProceduralPose : Component
         {
             var offset = _trunk[i] ? _offset[i] + trunk : _offset[i];
             _position[i] = _restPosition[i] + offset;
-            _rotation[i] = _euler[i] == Vector3.Zero
-                ? _restRotation[i]
-                : Quaternion.Concatenate(MathUtil.FromEulerDegrees(_euler[i]), _restRotation[i]);
+            var euler = _euler[i];
+            if (euler != _cachedEuler[i])
+            {
+                _cachedEuler[i] = euler;
+                _cachedRotation[i] = euler == Vector3.Zero
+                    ? _restRotation[i]
+                    : Quaternion.Concatenate(MathUtil.FromEulerDegrees(euler), _restRotation[i]);
+            }
+
+            _rotation[i] = _cachedRotation[i];
         }
     }
 

@@ -15,6 +15,12 @@ public sealed class Transform
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _dirty = true;
 
+    /// <summary>
+    /// Goes up whenever the world matrix goes stale (this transform or an ancestor changed since it was last
+    /// read): a reader that keeps the version it saw knows the object has not moved while it stays the same.
+    /// </summary>
+    internal int Version { get; private set; }
+
     internal Transform(SceneObject owner) => Owner = owner;
 
     /// <summary>The object this transform places.</summary>
@@ -155,6 +161,7 @@ public sealed class Transform
     internal void ForceDirty()
     {
         _dirty = true;
+        Version++;
         var children = Owner.ChildList;
         for (int i = 0; i < children.Count; i++)
         {

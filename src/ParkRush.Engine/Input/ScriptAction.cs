@@ -49,31 +49,56 @@ public sealed class ScriptContext
     /// <summary>The current action (for messages).</summary>
     public ScriptAction Action { get; internal set; } = null!;
 
+    // How many frames a known but hidden object is trusted to be the only one of its name before the scene is
+    // searched again: a wait on a hidden screen would otherwise walk the whole scene every frame.
+    private const int HiddenRecheckFrames = 15;
+
     private readonly Dictionary<string, SceneObject> _found = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, long> _searchAgainAt = new(StringComparer.Ordinal);
 
     /// <summary>
     /// <see cref="Scene.Find"/> for actions that ask every frame: the object found last time stays the answer while
     /// it is alive, active in the hierarchy and still has that name, so a waiting action does not search the whole
-    /// scene each frame; otherwise the scene is searched again.
+    /// scene each frame; otherwise the scene is searched again. An object of that name that is there but hidden is
+    /// remembered too: it answers the moment it shows, and the scene is searched for another of its name only every
+    /// few frames.
     /// </summary>
     public SceneObject? Find(string name)
     {
-        if (_found.TryGetValue(name, out var hit) && hit.IsAlive && hit.ActiveInHierarchy && hit.Name.AsSpan().SequenceEqual(LastSegment(name)))
+        if (_found.TryGetValue(name, out var hit) && hit.IsAlive && hit.Name.AsSpan().SequenceEqual(LastSegment(name)))
         {
-            return hit;
+            if (hit.ActiveInHierarchy)
+            {
+                return hit;
+            }
+
+            if (_searchAgainAt.TryGetValue(name, out long at) && Scene.Clock.FrameCount < at)
+            {
+                return null;
+            }
         }
 
         var found = Scene.Find(name);
         if (found != null)
         {
             _found[name] = found;
+            _searchAgainAt.Remove(name);
+            return found;
+        }
+
+        var hidden = name.Contains('/', StringComparison.Ordinal) ? null : Scene.FindIncludingInactive(name);
+        if (hidden != null)
+        {
+            _found[name] = hidden;
+            _searchAgainAt[name] = Scene.Clock.FrameCount + HiddenRecheckFrames;
         }
         else
         {
             _found.Remove(name);
+            _searchAgainAt.Remove(name);
         }
 
-        return found;
+        return null;
     }
 
     private static ReadOnlySpan<char> LastSegment(string name)

@@ -5,7 +5,9 @@ namespace ParkRush.Engine.Navigation;
 
 /// <summary>
 /// Walks its object over the scene's walkable surface (<see cref="NavigationSystem"/>) toward a destination.
-/// <see cref="SetDestination"/> plans the path at once, so <see cref="RemainingDistance"/> is valid straight away.
+/// <see cref="SetDestination"/> plans the path at once, so <see cref="RemainingDistance"/> is valid straight away,
+/// unless the frame's path searches are spent (<see cref="NavigationSystem.SearchBudgetPerFrame"/>): then the agent
+/// stands without a path (remaining distance infinite) until its turn in a following frame, in the order asked.
 /// Each frame, after timed tasks, the agent steers along the path's corners on the ground plane at up to
 /// <see cref="Speed"/> (reaching it at <see cref="Acceleration"/> and braking toward the end), turns toward its
 /// movement at <see cref="AngularSpeed"/>, and keeps gently apart from nearby agents without ever leaving the
@@ -100,6 +102,9 @@ public sealed class NavAgent : Component
 
     internal bool Registered { get; set; }
 
+    /// <summary>Waiting in the navigation system's queue for a path search (the frame's budget was spent).</summary>
+    internal bool PlanQueued { get; set; }
+
     /// <summary>
     /// Plans a path from where the agent stands to <paramref name="target"/> and starts walking. Returns false, and
     /// changes nothing, when the agent is not active or not on the surface; an unreachable target gives a partial
@@ -120,12 +125,13 @@ public sealed class NavAgent : Component
         }
 
         _destination = target;
-        return Plan(nav, pos);
+        return nav.RequestPlan(this, pos, newDestination: true);
     }
 
     /// <summary>Drops the path (the destination value is kept); the agent stands still until given a new one.</summary>
     public void ResetPath()
     {
+        PlanQueued = false;
         Corners.Clear();
         PathStatus = NavPathStatus.None;
         Arrived = false;
@@ -146,6 +152,7 @@ public sealed class NavAgent : Component
 
     internal bool Plan(NavigationSystem nav, Vector3 pos)
     {
+        PlanQueued = false;
         Arrived = false;
         CrowdStopped = false;
         NeedsRepath = false;

@@ -20,9 +20,6 @@ public sealed partial class NavigationSystem
     /// <summary>Speed in m/s with which two fully overlapping agents are pushed apart (default 3; capped at half an agent's speed).</summary>
     public float SeparationStrength { get; set; } = 3f;
 
-    /// <summary>At most this many agents re-plan per frame after the grid changed or they were moved (default 16).</summary>
-    public int MaxRepathsPerFrame { get; set; } = 16;
-
     /// <summary>Active agents, in registration order (the order they move in).</summary>
     public IReadOnlyList<NavAgent> Agents => _agents;
 
@@ -72,14 +69,14 @@ public sealed partial class NavigationSystem
             _agentHash.Insert(i, p.X - r, p.Z - r, p.X + r, p.Z + r);
         }
 
-        int budget = MaxRepathsPerFrame;
+        PlanWaiting();
         for (int i = 0; i < n; i++)
         {
-            StepAgent(_agents[i], i, dt, ref budget);
+            StepAgent(_agents[i], i, dt);
         }
     }
 
-    private void StepAgent(NavAgent a, int i, float dt, ref int budget)
+    private void StepAgent(NavAgent a, int i, float dt)
     {
         var pos = _snap[i].Position;
         if (a.HasPath && (a.PathVersion != Version || MathUtil.FlatDistance(pos, a.LastPosition) > TeleportDistance) && !a.CrowdStopped)
@@ -88,10 +85,10 @@ public sealed partial class NavigationSystem
         }
 
         a.LastPosition = pos;
-        if (a.NeedsRepath && budget > 0)
+        if (a.NeedsRepath && !a.PlanQueued)
         {
-            budget--;
-            a.Plan(this, pos);
+            // Walks on along the old path while the new one waits its turn.
+            RequestPlan(a, pos, newDestination: false);
         }
 
         if (!a.HasPath || a.IsStopped || !IsOnSurface(pos))
@@ -110,8 +107,12 @@ public sealed partial class NavigationSystem
             }
 
             // Pushed or carried well off the spot: walk back to it.
-            a.Plan(this, pos);
-            if (!a.HasPath)
+            if (!a.PlanQueued)
+            {
+                RequestPlan(a, pos, newDestination: false);
+            }
+
+            if (!a.HasPath || a.PlanQueued)
             {
                 Stand(a);
                 return;

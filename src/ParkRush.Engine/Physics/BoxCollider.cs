@@ -9,7 +9,17 @@ namespace ParkRush.Engine.Physics;
 public sealed class BoxCollider : Collider
 {
     /// <summary>Full size along the local X, Y and Z axes, before scaling. Defaults to a unit cube.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ShapeVersion++;
+        }
+    }
+
+    private Vector3 _size = Vector3.One;
 
     internal override ColliderShape ComputeShape()
     {

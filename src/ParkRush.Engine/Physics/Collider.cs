@@ -13,12 +13,22 @@ namespace ParkRush.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    private Vector3 _center;
+
     private protected Collider()
     {
     }
 
     /// <summary>Offset of the volume's centre from the object, in local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeVersion++;
+        }
+    }
 
     /// <summary>A trigger reports overlaps and never blocks.</summary>
     public bool IsTrigger { get; set; }
@@ -65,6 +75,21 @@ public abstract class Collider : Component
     internal double LastSampleTime { get; set; }
 
     internal Vector3 MeasuredVelocity { get; set; }
+
+    /// <summary>Goes up when the volume's own size or centre changes.</summary>
+    internal int ShapeVersion { get; set; }
+
+    // What the physics step last computed, and from which versions: a volume whose transform and shape have
+    // not changed keeps its shape, and after a while sits in the grid of still colliders.
+    internal ColliderShape LastShape { get; set; }
+
+    internal int SeenTransformVersion { get; set; } = -1;
+
+    internal int SeenShapeVersion { get; set; } = -1;
+
+    internal int StillSteps { get; set; }
+
+    internal bool InStillGrid { get; set; }
 
     internal abstract ColliderShape ComputeShape();
 

@@ -13,6 +13,7 @@ public sealed partial class PhysicsSystem
         _oversize.Clear();
         _hash.Clear(n * 2);
         _groupHash.Clear(n);
+        UpdateStillGrid(n);
         int firstGroup = 0;
         bool manyGroups = false;
         for (int i = 0; i < n; i++)
@@ -25,6 +26,10 @@ public sealed partial class PhysicsSystem
             if (big)
             {
                 _oversize.Add(i);
+            }
+            else if (_colliders[i].InStillGrid)
+            {
+                // Already in the still grid, built when its members last changed.
             }
             else if (group != 0)
             {
@@ -57,6 +62,7 @@ public sealed partial class PhysicsSystem
             bool grouped = _groups[i] != 0;
             _candidates.Clear();
             _hash.Query(s.Min.X, s.Min.Z, s.Max.X, s.Max.Z, _candidates);
+            _stillHash.Query(s.Min.X, s.Min.Z, s.Max.X, s.Max.Z, _candidates);
             for (int k = 0; k < _candidates.Count; k++)
             {
                 int j = _candidates[k];

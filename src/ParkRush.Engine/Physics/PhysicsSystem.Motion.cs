@@ -64,9 +64,23 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < n; i++)
         {
             var c = _colliders[i];
-            var shape = c.ComputeShape();
-            _shapes[i] = shape;
             var body = c.AttachedRigidBody;
+            ColliderShape shape;
+            if (c.SeenTransformVersion == c.Transform.Version && c.SeenShapeVersion == c.ShapeVersion && body == null)
+            {
+                shape = c.LastShape;
+                c.StillSteps++;
+            }
+            else
+            {
+                shape = c.ComputeShape();
+                c.LastShape = shape;
+                c.SeenTransformVersion = c.Transform.Version;
+                c.SeenShapeVersion = c.ShapeVersion;
+                c.StillSteps = 0;
+            }
+
+            _shapes[i] = shape;
             _listens[i] = c.Owner.ContactListeners > 0 || (body != null && body.Owner != c.Owner && body.Owner.ContactListeners > 0);
             if (body == null)
             {

@@ -31,6 +31,7 @@ public sealed partial class PhysicsSystem : ISceneSystem
     private readonly List<RigidBody> _bodies = new();
     private readonly CellHash _hash = new(3f);
     private readonly CellHash _groupHash = new(3f);
+    private readonly CellHash _stillHash = new(3f);
     private readonly List<int> _candidates = new();
     private readonly List<int> _oversize = new();
     private readonly Dictionary<long, int> _pairIndex = new();
@@ -61,6 +62,8 @@ public sealed partial class PhysicsSystem : ISceneSystem
         {
             _hash.CellSize = value;
             _groupHash.CellSize = value;
+            _stillHash.CellSize = value;
+            _stillDirty = true;
         }
     }
 
@@ -206,6 +209,11 @@ public sealed partial class PhysicsSystem : ISceneSystem
         _colliders.Remove(c);
         c.IsRegistered = false;
         c.Generation++;
+        c.StillSteps = 0;
+        c.SeenTransformVersion = -1;
+
+        // The still grid holds places in the list, and those after this one just moved up.
+        _stillDirty = true;
     }
 
     internal void Register(RigidBody body)

@@ -9,7 +9,17 @@ namespace ParkRush.Engine.Physics;
 public sealed class SphereCollider : Collider
 {
     /// <summary>Radius before scaling. Defaults to 0.5 (a unit-diameter ball).</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeVersion++;
+        }
+    }
+
+    private float _radius = 0.5f;
 
     internal override ColliderShape ComputeShape()
     {

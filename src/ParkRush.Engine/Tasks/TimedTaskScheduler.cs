@@ -8,13 +8,19 @@ namespace ParkRush.Engine.Tasks;
 /// Runs the scene's timed tasks. Tasks resume in the order they were started. A task that throws is
 /// ended and logged; the others go on.
 /// </summary>
-public sealed class TimedTaskScheduler
+public sealed partial class TimedTaskScheduler
 {
-    private readonly List<TimedTask> _tasks = new();
+    // Tasks that are not asleep on a timer, in the order they were started. Sleepers wait in their own queues.
+    private List<TimedTask> _tasks = new();
+    private List<TimedTask> _spare = new();
     private readonly IClock _clock;
     private readonly ILog _log;
     private long _order;
-    private bool _dirty;
+
+    // At least the number of tasks waiting for the end of the frame and for a fixed step: most tasks wait for a
+    // frame, so those two passes are skipped while nobody waits for them. Recounted exactly by every pass.
+    private int _endOfFrameWaiting;
+    private int _fixedWaiting;
 
     internal TimedTaskScheduler(IClock clock, ILog log)
     {
@@ -27,7 +33,7 @@ public sealed class TimedTaskScheduler
     {
         get
         {
-            int n = 0;
+            int n = SleepingCount();
             foreach (var t in _tasks)
             {
                 if (!t.IsDone)
@@ -53,13 +59,15 @@ public sealed class TimedTaskScheduler
         }
 
         var task = new TimedTask(owner, routine, name, _order++);
-        _tasks.Add(task);
         Advance(task);
+        Place(task, _tasks);
         return task;
     }
 
     internal void Stop(Component owner, string name)
     {
+        StopSleeping(static (t, o, n) => ReferenceEquals(t.Owner, o) && t.Name == n, owner, name);
+
         // By index: stopping runs the task's finally blocks, which may start other tasks.
         for (int i = 0; i < _tasks.Count; i++)
         {
@@ -67,13 +75,14 @@ public sealed class TimedTaskScheduler
             if (t.Owner == owner && t.Name == name)
             {
                 t.Stop();
-                _dirty = true;
             }
         }
     }
 
     internal void StopAll(Component owner)
     {
+        StopSleeping(static (t, o, _) => ReferenceEquals(t.Owner, o), owner, null);
+
         // By index: stopping runs the task's finally blocks, which may start other tasks.
         for (int i = 0; i < _tasks.Count; i++)
         {
@@ -81,13 +90,14 @@ public sealed class TimedTaskScheduler
             if (t.Owner == owner)
             {
                 t.Stop();
-                _dirty = true;
             }
         }
     }
 
     internal void StopAllOf(SceneObject obj)
     {
+        StopSleeping(static (t, o, _) => t.Owner != null && ReferenceEquals(t.Owner.Owner, o), obj, null);
+
         // By index: stopping runs the task's finally blocks, which may start other tasks.
         for (int i = 0; i < _tasks.Count; i++)
         {
@@ -95,7 +105,6 @@ public sealed class TimedTaskScheduler
             if (t.Owner != null && t.Owner.Owner == obj)
             {
                 t.Stop();
-                _dirty = true;
             }
         }
     }
@@ -110,7 +119,7 @@ public sealed class TimedTaskScheduler
             }
         }
 
-        return false;
+        return IsSleeping(owner, name);
     }
 
     /// <summary>The per-frame phase: resumes every task whose wait has completed.</summary>
@@ -131,24 +140,84 @@ public sealed class TimedTaskScheduler
 
     private void RunPhase(WaitPhase phase)
     {
-        // Tasks started during this pass sit past 'count' and wait for the next pass.
-        int count = _tasks.Count;
-        for (int i = 0; i < count; i++)
+        if ((phase == WaitPhase.EndOfFrame && _endOfFrameWaiting == 0) || (phase == WaitPhase.Fixed && _fixedWaiting == 0))
         {
-            var task = _tasks[i];
-            if (task.IsDone || !Ready(task, phase))
+            return;
+        }
+
+        // Sleepers whose time has come join the frame's pass in their start order, among the awake tasks.
+        if (phase == WaitPhase.Frame)
+        {
+            WakeSleepers();
+        }
+
+        // Tasks started during this pass sit past 'count' and wait for the next pass. The pass rebuilds the
+        // list of awake tasks as it goes (Place): ended tasks and new sleepers leave it, woken ones join it.
+        var tasks = _tasks;
+        int count = tasks.Count;
+        var next = _spare;
+        next.Clear();
+        _endOfFrameWaiting = 0;
+        _fixedWaiting = 0;
+        int woken = 0;
+        int i = 0;
+        while (i < count || woken < _woken.Count)
+        {
+            TimedTask task;
+            if (woken < _woken.Count && (i >= count || _woken[woken].Order < tasks[i].Order))
             {
-                continue;
+                task = _woken[woken++];
+                if (!task.IsDone)
+                {
+                    Advance(task);
+                }
+            }
+            else
+            {
+                task = tasks[i++];
+                if (!task.IsDone && Ready(task, phase))
+                {
+                    Advance(task);
+                }
             }
 
-            Advance(task);
+            Place(task, next);
         }
 
-        if (_dirty || count > 0)
+        _woken.Clear();
+        for (int k = count; k < tasks.Count; k++)
         {
-            _tasks.RemoveAll(static t => t.IsDone);
-            _dirty = false;
+            next.Add(tasks[k]);
         }
+
+        tasks.Clear();
+        _spare = tasks;
+        _tasks = next;
+    }
+
+    // Puts a task that is still running where it waits: among the awake tasks, or asleep in a queue.
+    private void Place(TimedTask task, List<TimedTask> awake)
+    {
+        if (task.IsDone)
+        {
+            return;
+        }
+
+        switch (task.Current.Kind)
+        {
+            case WaitKind.GameSeconds:
+            case WaitKind.RealSeconds:
+                Sleep(task);
+                return;
+            case WaitKind.EndOfFrame:
+                _endOfFrameWaiting++;
+                break;
+            case WaitKind.FixedStep:
+                _fixedWaiting++;
+                break;
+        }
+
+        awake.Add(task);
     }
 
     private bool Ready(TimedTask task, WaitPhase phase)
@@ -167,11 +236,10 @@ public sealed class TimedTaskScheduler
             return false;
         }
 
+        // Timed waits sleep in their queues and are woken by WakeSleepers, never asked here.
         return wait.Kind switch
         {
             WaitKind.NextFrame => true,
-            WaitKind.GameSeconds => _clock.Time >= task.ResumeAt - 1e-9,
-            WaitKind.RealSeconds => _clock.UnscaledTime >= task.ResumeAt - 1e-9,
             WaitKind.Until => SafeCondition(task, wait.Condition!),
             WaitKind.Task => wait.Task == null || wait.Task.IsDone,
             _ => true,
@@ -197,7 +265,6 @@ public sealed class TimedTaskScheduler
         {
             if (!task.Step())
             {
-                _dirty = true;
                 return;
             }
         }
@@ -221,7 +288,6 @@ public sealed class TimedTaskScheduler
     {
         FailureCount++;
         task.Stop();
-        _dirty = true;
         string owner = task.Owner?.Owner.Name ?? "?";
         _log.Error($"Task '{task.Name ?? "(unnamed)"}' of '{owner}' ({task.Owner?.GetType().Name}) failed and was ended: {e}");
     }

@@ -1,6 +1,7 @@
 using ParkRush.Engine.Diagnostics;
 using ParkRush.Engine.Services;
 using ParkRush.Engine.Tasks;
+using ParkRush.Game.Services;
 using ParkRush.Game.Transport;
 
 namespace ParkRush.Game.Gameplay;
@@ -23,7 +24,7 @@ public sealed partial class GameplayScript_Handler
     {
         noInternet_Screen?.SetActive(false);
         isShowInternet_Screen = false;
-        CustomAnalytics("No_Internet_PopUp_Cancel");
+        CustomAnalytics(AnalyticsEvents.No_Internet_PopUp_Cancel);
         ScheduleNoInternetScreen();
     }
 

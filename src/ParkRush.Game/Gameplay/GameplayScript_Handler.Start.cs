@@ -53,7 +53,7 @@ public sealed partial class GameplayScript_Handler
         currentPlayerVehicle = SelectedVehicle();
         showRateUsPopUp();
         checkInternet();
-        CustomAnalytics("Returning_In_Game");
+        CustomAnalytics(AnalyticsEvents.Returning_In_Game);
     }
 
     protected override void Update()

@@ -2,6 +2,7 @@ using ParkRush.Engine.Diagnostics;
 using ParkRush.Engine.Tasks;
 using ParkRush.Game.Park;
 using ParkRush.Game.Rides;
+using ParkRush.Game.Services;
 using ParkRush.Game.Transport;
 
 namespace ParkRush.Game.Gameplay;
@@ -84,7 +85,7 @@ public sealed partial class GameplayScript_Handler
         isShowInstructorIntro = true;
         if (Prefs.GetInt(GameConstants.TutorialStartAnalyticsPref, 0) == 0)
         {
-            CustomAnalytics("Tutorial_Start");
+            CustomAnalytics(AnalyticsEvents.Tutorial_Start);
             Prefs.SetInt(GameConstants.TutorialStartAnalyticsPref, 1);
             Prefs.Flush();
         }
@@ -139,7 +140,7 @@ public sealed partial class GameplayScript_Handler
         tutorialPlay_Header?.SetActive(false);
         skipTutorial_Btn?.SetActive(false);
         openParkOutSideAndFirstRideObjectsAfterTutorial();
-        CustomAnalytics("Tutorial_End");
+        CustomAnalytics(AnalyticsEvents.Tutorial_End);
     }
 
     private IEnumerator<Wait> waitForSkipTutorial()
@@ -189,7 +190,7 @@ public sealed partial class GameplayScript_Handler
         }
 
         openParkOutSideAndFirstRideObjectsAfterTutorial();
-        CustomAnalytics("Tutorial_Skip");
+        CustomAnalytics(AnalyticsEvents.Tutorial_Skip);
         if (Park is { peoplesOutSideThePark.Count: > 0 } park)
         {
             park.peoplesMoveTowardsParkOutSideEntryPoints();

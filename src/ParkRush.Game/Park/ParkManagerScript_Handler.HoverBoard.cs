@@ -4,6 +4,7 @@ using ParkRush.Engine.Core;
 using ParkRush.Engine.Motion;
 using ParkRush.Engine.Tasks;
 using ParkRush.Game.Gameplay;
+using ParkRush.Game.Services;
 
 namespace ParkRush.Game.Park;
 
@@ -11,7 +12,7 @@ namespace ParkRush.Game.Park;
 // offers in the park go away for good.
 public sealed partial class ParkManagerScript_Handler
 {
-    public const string HoverBoardRewardedEvent = "Hover_Board_Rewarded";
+    public const string HoverBoardRewardedEvent = AnalyticsEvents.Hover_Board_Rewarded;
 
     /// <summary>Where the character stands on the board, in the model root's space.</summary>
     public static readonly Vector3 HoverBoardRiderPosition = new(-0.011f, 0.119f, -0.0084f);

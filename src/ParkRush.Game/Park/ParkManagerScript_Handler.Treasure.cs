@@ -3,6 +3,7 @@ using ParkRush.Engine.Diagnostics;
 using ParkRush.Engine.Storage;
 using ParkRush.Engine.Tasks;
 using ParkRush.Game.Gameplay;
+using ParkRush.Game.Services;
 
 namespace ParkRush.Game.Park;
 
@@ -17,7 +18,7 @@ public sealed partial class ParkManagerScript_Handler
     public const float TreasureCashPictureSeconds = 0.05f;
     public const float TreasureBoxesHideDelay = 0.5f;
     public const float TreasureBoxesAwaySeconds = 300f;
-    public const string CashBoxRewardedEvent = "Cash_Box_Rewarded";
+    public const string CashBoxRewardedEvent = AnalyticsEvents.Cash_Box_Rewarded;
 
     public List<SceneObject> cashTreasureBoxes = new();
     public SceneObject? cashTreasureBoxTimer;

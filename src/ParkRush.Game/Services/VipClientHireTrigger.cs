@@ -18,7 +18,7 @@ namespace ParkRush.Game.Services;
 /// </summary>
 public sealed class VipClientHireTrigger : VisitorOfferPad
 {
-    public const string RewardedEvent = "Vip_Rewarded";
+    public const string RewardedEvent = AnalyticsEvents.Vip_Rewarded;
     public const string NoAreaLog = "No collider attached to the 3D area object.";
     public const float DepartureDelaySeconds = 0.5f;
     public const float FlyAwaySeconds = 3f;

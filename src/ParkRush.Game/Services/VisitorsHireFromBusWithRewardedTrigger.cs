@@ -16,7 +16,7 @@ namespace ParkRush.Game.Services;
 /// </summary>
 public sealed class VisitorsHireFromBusWithRewardedTrigger : VisitorOfferPad
 {
-    public const string RewardedEvent = "Visitor_Bus_Rewarded";
+    public const string RewardedEvent = AnalyticsEvents.Visitor_Bus_Rewarded;
     public const string LimitMessage = "PARK VISITORS LIMIT REACHED!";
     public const string NoAreaLog = "No collider attached to the 3D area object.";
 

@@ -14,8 +14,8 @@ namespace ParkRush.Game.Transport;
 public sealed partial class BusCollisionHandler
 {
     public const float RepairStepForward = 0.025f;
-    public const string WatchedVideoEvent = "User_Watch_Video_For_Bus_Repair";
-    public const string DeclinedVideoEvent = "User_Do_Not_Watch_Video_For_Bus_Repair";
+    public const string WatchedVideoEvent = AnalyticsEvents.User_Watch_Video_For_Bus_Repair;
+    public const string DeclinedVideoEvent = AnalyticsEvents.User_Do_Not_Watch_Video_For_Bus_Repair;
 
     public void ActivateRandomPassengers(SceneObject? wreck)
     {

@@ -5,6 +5,7 @@ using ParkRush.Engine.Physics;
 using ParkRush.Engine.Tasks;
 using ParkRush.Game.Gameplay;
 using ParkRush.Game.Park;
+using ParkRush.Game.Services;
 
 namespace ParkRush.Game.Transport;
 
@@ -14,7 +15,7 @@ public sealed partial class BusStopTrigger
     public const int TutorialKeptPassengers = 5;
     public const int TutorialDropBonus = 500;
     public const float ArrivalScreenDelay = 1.5f;
-    public const string UnregisterEvent = "UnRegister_Bus_Stop_Passengers";
+    public const string UnregisterEvent = AnalyticsEvents.UnRegister_Bus_Stop_Passengers;
 
     public BoxCollider? passengersDropArea_FromBus;
     public SceneObject? passengersDropParent;

@@ -21,7 +21,7 @@ public sealed partial class PlayerToVehicleEnterTrigger : GameBehaviour
     public const float StayDelay = 0.5f;
     public const float FillStep = 0.02f;
     public const string LimitMessage = "PARK VISITORS LIMIT REACHED!";
-    public const string BoardedEvent = "Active_Player_Vehicle";
+    public const string BoardedEvent = AnalyticsEvents.Active_Player_Vehicle;
 
     public FloorRing? playerToVehicleTriggerFill_Image;
     public List<Action> onPlayerToVehicleTriggerFillImageEvent = new();

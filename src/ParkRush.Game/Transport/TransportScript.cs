@@ -1,3 +1,4 @@
+using System.Numerics;
 using ParkRush.Engine.Core;
 using ParkRush.Engine.Input;
 using ParkRush.Game.Gameplay;
@@ -46,14 +47,47 @@ public static class TransportScript
         {
             string name = a.Word(0);
             float seconds = a.Seconds(1, "SECONDS");
-            return c => c.Find(name) is { } street && !TrafficComing(street, seconds);
+            // The street's cars are looked up once per street, not on every frame the condition is asked.
+            SceneObject? street = null;
+            List<Engine.Motion.PathFollower> cars = new();
+            return c =>
+            {
+                if (c.Find(name) is not { } found)
+                {
+                    return false;
+                }
+
+                if (!ReferenceEquals(found, street))
+                {
+                    street = found;
+                    cars = found.GetComponentsInChildren<Engine.Motion.PathFollower>();
+                }
+
+                return !TrafficComing(found.Transform.Position, cars, seconds);
+            };
         });
         language.RegisterCondition("dropped", 1, "dropped COUNT", a =>
         {
             int count = (int)a.Number(0, "COUNT");
-            return _ => VehicleStateReport.CurrentRoad(GameplayScript_Handler.gsh)?.Owner
-                .GetComponentsInChildren<BusStopTrigger>(includeInactive: true)
-                .Any(t => t.currentBusStop == busStop.passengerDrop && t.PassengersDropped >= count) == true;
+            // The drop stop is looked up once per road copy.
+            SceneObject? road = null;
+            BusStopTrigger? drop = null;
+            return _ =>
+            {
+                var current = VehicleStateReport.CurrentRoad(GameplayScript_Handler.gsh)?.Owner;
+                if (current == null)
+                {
+                    return false;
+                }
+
+                if (!ReferenceEquals(current, road))
+                {
+                    road = current;
+                    drop = DropStopOf(current);
+                }
+
+                return drop != null && drop.PassengersDropped >= count;
+            };
         });
     }
 
@@ -71,12 +105,27 @@ public static class TransportScript
         starter.isEnter && starter.vehiclePathMoveObject.All(m => !m.IsLive() || !m.Enabled || (!m.IsPlaying && m.Fraction >= 0.999f));
 
     /// <summary>Whether any car of the cross street will be near its middle within the next seconds, at its speed.</summary>
-    public static bool TrafficComing(SceneObject street, float seconds)
+    public static bool TrafficComing(SceneObject street, float seconds) =>
+        TrafficComing(street.Transform.Position, street.GetComponentsInChildren<Engine.Motion.PathFollower>(), seconds);
+
+    private static BusStopTrigger? DropStopOf(SceneObject road)
     {
-        var middle = street.Transform.Position;
-        foreach (var car in street.GetComponentsInChildren<Engine.Motion.PathFollower>())
+        foreach (var stop in road.GetComponentsInChildren<BusStopTrigger>(includeInactive: true))
         {
-            if (car.Path is not { } path || !car.Owner.CompareTag(BusCollisionHandler.TrafficCarsTag))
+            if (stop.currentBusStop == busStop.passengerDrop)
+            {
+                return stop;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool TrafficComing(Vector3 middle, List<Engine.Motion.PathFollower> cars, float seconds)
+    {
+        foreach (var car in cars)
+        {
+            if (car.Path is not { } path || !car.IsActiveAndEnabled || !car.Owner.CompareTag(BusCollisionHandler.TrafficCarsTag))
             {
                 continue;
             }

@@ -8,10 +8,36 @@ namespace ParkRush.Game.UI;
 /// </summary>
 public static class SoundBank
 {
-    private static readonly Lazy<Clips> Rendered = new(Render);
+    private static readonly Lazy<Clips> Rendered = new(Render, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static int _prefetched;
 
     /// <summary>The rendered clips.</summary>
     public static Clips Get() => Rendered.Value;
+
+    /// <summary>
+    /// Starts rendering the clips on a worker while the host boots (the music alone takes tens of milliseconds),
+    /// so the gameplay scene usually finds them ready. Rendering is a pure function of the recipes; a scene that
+    /// asks before the worker is done simply waits for the same result it would have computed itself.
+    /// </summary>
+    public static void Prefetch()
+    {
+        if (Interlocked.Exchange(ref _prefetched, 1) == 0 && !Rendered.IsValueCreated)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => Warm(), null);
+        }
+    }
+
+    // A failure here is the scene's to report: the lazy value keeps it, and the scene's own read throws it there.
+    private static void Warm()
+    {
+        try
+        {
+            _ = Rendered.Value;
+        }
+        catch (Exception)
+        {
+        }
+    }
 
     private static Clips Render() => new(
         Music: SoundPresets.Music().Render(),

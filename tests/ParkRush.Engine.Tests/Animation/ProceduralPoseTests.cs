@@ -44,9 +44,10 @@ public class ProceduralPoseTests
 
     [Theory]
     [InlineData(0f, 10f, 1)] // near, in front: every frame
-    [InlineData(0f, 80f, ProceduralPose.FarInterval)] // far, in view
+    [InlineData(0f, 45f, ProceduralPose.FarInterval)] // far, in view
+    [InlineData(0f, 80f, ProceduralPose.VeryFarInterval)] // farther still, in view
     [InlineData(0f, -80f, ProceduralPose.OutOfViewInterval)] // far, behind the camera
-    [InlineData(0f, -10f, 1)] // behind but near: every frame
+    [InlineData(0f, -10f, ProceduralPose.OutOfViewInterval)] // behind, however near
     public void Rigs_far_from_the_camera_or_out_of_its_view_are_posed_less_often(float x, float z, int interval)
     {
         var scene = TestScene.Create();
@@ -71,6 +72,26 @@ public class ProceduralPoseTests
         }
 
         Assert.Equal(48 / interval, posed);
+    }
+
+    [Fact]
+    public void A_standing_rig_puts_back_a_part_moved_by_something_else()
+    {
+        var scene = TestScene.Create();
+        scene.CreateObject("Camera").AddComponent<Camera>();
+        var (person, _, pose) = Person(scene);
+        person.Transform.Position = new Vector3(0f, 0f, 5f);
+        scene.RunFor(1);
+        var arm = pose.GetPart(ProceduralPose.Part.LeftArm)!;
+        var posed = arm.LocalRotation;
+
+        // The pose does not change while standing, so nothing is written: until the arm is moved behind its back.
+        arm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
+        arm.LocalPosition += Vector3.UnitY;
+        scene.RunFrame(1.0 / 60.0);
+
+        Assert.Equal(posed, arm.LocalRotation);
+        Assert.Equal(pose.GetRest(ProceduralPose.Part.LeftArm).Position, arm.LocalPosition);
     }
 
     public static TheoryData<string> States => new() { "Idle", "Walk", "Sit", "Dance", "Sell", "Carry", "Drink", "Cheer" };

@@ -97,6 +97,79 @@ public class TimedTaskTests
         Assert.Equal(positions.OrderBy(p => p), positions);
     }
 
+    private static IEnumerator<Wait> EndThenFixed(Host host)
+    {
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            host.Events.Add($"E{host.Clock.FrameCount}");
+            yield return Wait.FixedStep;
+            host.Events.Add($"X{host.Clock.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void A_task_going_from_end_of_frame_to_fixed_step_resumes_in_each_among_sleeping_tasks()
+    {
+        var scene = TestScene.Create();
+        var host = scene.CreateObject("h").AddComponent<Host>();
+        host.StartTask(WaitThenMark(Wait.Seconds(100), host, "S"));
+        host.OnFirstUpdate = h => h.StartTask(EndThenFixed(h));
+
+        for (int i = 0; i < 4; i++)
+        {
+            scene.Frame();
+        }
+
+        Assert.Equal(new[] { "E1", "X2", "E2", "X3", "E3", "X4", "E4" }, host.Events.Where(e => e[0] is 'E' or 'X'));
+    }
+
+    private static IEnumerator<Wait> Ticks(Host host, string mark, Func<Wait> wait)
+    {
+        while (true)
+        {
+            yield return wait();
+            host.Events.Add($"{mark}{host.Clock.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void Sleeping_and_awake_tasks_resume_in_start_order_and_sleepers_can_be_queried_and_stopped()
+    {
+        var scene = TestScene.Create();
+        var host = scene.CreateObject("h").AddComponent<Host>();
+        var other = scene.CreateObject("o").AddComponent<Host>();
+        host.StartTask(Ticks(host, "a", () => Wait.Seconds(0.1)), "sleepy");
+        host.StartTask(Ticks(host, "b", () => Wait.NextFrame));
+        host.StartTask(Ticks(host, "c", () => Wait.RealSeconds(0.1)));
+        host.StartTask(Ticks(host, "d", () => Wait.Seconds(0.1)));
+        other.StartTask(Ticks(other, "e", () => Wait.Seconds(0.1)));
+
+        for (int i = 0; i < 6; i++)
+        {
+            scene.Frame();
+        }
+
+        // Frame 6 wakes every sleeper (0.1 s at 60 Hz); the task that never sleeps keeps its place among them.
+        Assert.Equal(new[] { "a6", "b6", "c6", "d6" }, host.Events.Where(e => e.EndsWith("6", StringComparison.Ordinal) && e[0] is >= 'a' and <= 'd'));
+        Assert.Equal(5, scene.Tasks.Count);
+        Assert.True(host.IsTaskRunning("sleepy"));
+
+        host.StopTask("sleepy");
+        scene.Destroy(other.Owner);
+        scene.Frame();
+        Assert.False(host.IsTaskRunning("sleepy"));
+        Assert.Equal(3, scene.Tasks.Count);
+        host.Events.Clear();
+        for (int i = 0; i < 12; i++)
+        {
+            scene.Frame();
+        }
+
+        Assert.DoesNotContain(host.Events, e => e[0] is 'a' or 'e');
+        Assert.Contains(host.Events, e => e[0] == 'd');
+    }
+
     [Fact]
     public void Until_resumes_in_the_frame_its_condition_holds_and_For_when_the_other_task_ends()
     {

@@ -221,4 +221,41 @@ public class NavAgentTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Searches_beyond_the_frames_budget_wait_their_turn_in_order_and_an_agent_asking_again_jumps_nobody()
+    {
+        var scene = Park(out var nav);
+        nav.MaxRepathsPerFrame = 2;
+        var agents = Enumerable.Range(0, 7).Select(k => Agent(scene, new Vector3(-8f + (2f * k), 0f, -5f), $"A{k}")).ToArray();
+        scene.Frame();
+        var target = new Vector3(0f, 0f, 5f);
+        var pathedAt = new long[agents.Length];
+
+        foreach (var agent in agents)
+        {
+            Assert.True(agent.SetDestination(target));
+        }
+
+        // Two searches a frame: the first two plan at once, the rest stand without a path for now.
+        Assert.Equal(new[] { true, true, false, false, false, false, false }, agents.Select(a => a.HasPath));
+        Assert.Equal(float.PositiveInfinity, agents[2].RemainingDistance);
+        for (int frame = 1; frame <= 5; frame++)
+        {
+            // The first agent changes its mind every frame: it goes to the back of the queue each time.
+            agents[0].SetDestination(target + new Vector3(frame * 0.1f, 0f, 0f));
+            scene.Frame();
+            for (int k = 1; k < agents.Length; k++)
+            {
+                if (pathedAt[k] == 0 && agents[k].HasPath)
+                {
+                    pathedAt[k] = frame;
+                }
+            }
+        }
+
+        Assert.Equal(new long[] { 0, 1, 1, 1, 2, 2, 3 }, pathedAt);
+        Assert.All(agents.Skip(1), a => Assert.Equal(target, a.PathCorners[^1]));
+        Assert.Equal(0, nav.PlansWaiting);
+    }
 }

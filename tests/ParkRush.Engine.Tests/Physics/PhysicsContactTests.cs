@@ -85,6 +85,66 @@ public class PhysicsContactTests
         }
     }
 
+    public static TheoryData<string, string[], string[]> StillPadChanges => new()
+    {
+        // what happens to the pad once it sits in the grid of still colliders, then what each visitor hears
+        { "moved onto the other visitor", new[] { "enter Pad", "exit Pad" }, new[] { "enter Pad" } },
+        { "its parent moved", new[] { "enter Pad", "exit Pad" }, new[] { "enter Pad" } },
+        { "hidden, then shown", new[] { "enter Pad", "exit Pad", "enter Pad" }, Array.Empty<string>() },
+        { "shrunk", new[] { "enter Pad", "exit Pad" }, Array.Empty<string>() },
+        { "a second pad added by the other visitor", new[] { "enter Pad" }, new[] { "enter Pad2" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(StillPadChanges))]
+    public void A_still_pad_is_found_again_after_it_moves_hides_shrinks_or_gets_a_neighbour(string change, string[] first, string[] second)
+    {
+        var scene = TestScene.Create();
+        var physics = scene.GetSystem<PhysicsSystem>();
+        var stand = scene.CreateObject("Stand");
+        var pad = Make<BoxCollider>(scene, "Pad", Vector3.Zero, trigger: true, parent: stand);
+        pad.Col.Size = new Vector3(2f, 1f, 2f);
+        var a = Make<SphereCollider>(scene, "A", new Vector3(0.8f, 0f, 0f));
+        var b = Make<SphereCollider>(scene, "B", new Vector3(20.8f, 0f, 0f));
+        foreach (var visitor in new[] { a.Col, b.Col })
+        {
+            visitor.Radius = 0.1f;
+            visitor.ContactGroup = 1;
+        }
+
+        scene.RunFor(0.5);
+        Assert.True(pad.Col.InStillGrid);
+        Assert.Equal(new[] { "enter Pad" }, a.Rec.Events);
+
+        switch (change)
+        {
+            case "moved onto the other visitor":
+                pad.Obj.Transform.Position = new Vector3(20f, 0f, 0f);
+                break;
+            case "its parent moved":
+                stand.Transform.Position = new Vector3(20f, 0f, 0f);
+                break;
+            case "hidden, then shown":
+                pad.Obj.Hide();
+                scene.RunFor(0.1);
+                pad.Obj.Show();
+                break;
+            case "shrunk":
+                pad.Col.Size = new Vector3(0.5f, 1f, 0.5f);
+                break;
+            default:
+                var pad2 = Make<BoxCollider>(scene, "Pad2", new Vector3(20f, 0f, 0f), trigger: true);
+                pad2.Col.Size = new Vector3(2f, 1f, 2f);
+                break;
+        }
+
+        scene.RunFor(0.5);
+        Assert.Equal(first, a.Rec.Events);
+        Assert.Equal(second, b.Rec.Events);
+        Assert.Equal(0, scene.ErrorCount);
+        Assert.True(physics.StillCount >= 1, "the pad settles into the still grid again");
+    }
+
     [Fact]
     public void Hiding_a_visitor_inside_an_enter_callback_drops_its_other_new_contacts_and_exits_cleanly()
     {
