@@ -188,19 +188,9 @@ internal static class WindowHost
     // A measurement run starts from a park that has been played a while: fixed steps as headless, nothing drawn.
     private static void WarmUp(GameSession session, RaylibAudioBackend audio, double seconds)
     {
-        const double step = 1.0 / 60.0;
         double end = session.Clock.Time + seconds;
-        while (session.Clock.Time < end - 1e-9 && !session.ShouldStop())
+        while (session.Clock.Time < end - 1e-9 && HeadlessHost.Step(session, audio, 1.0 / 60.0))
         {
-            InputFeed.Headless(session.Scene.Input, session.Script, session.Autoplay);
-            if (session.ShouldStop())
-            {
-                break;
-            }
-
-            session.Scene.TryGetSystem<InterfaceSystem>()?.ProcessInput();
-            session.Scene.RunFrame(step);
-            audio.Update((float)step);
         }
     }
 
