@@ -21,7 +21,7 @@ namespace ParkRush.Bench;
 /// collector hired. <see cref="Crowd"/> then keeps the outside queue topped up through the drop-off, so the park
 /// fills through its own entrance flow. A population factor above 1 raises the park's limits (a bench-only switch).
 /// </summary>
-internal sealed class RealScene
+public sealed class RealScene
 {
     /// <summary>Visitors waiting outside at full park, by population factor 1.</summary>
     public const int OutsideAtFullPark = 100;
@@ -82,7 +82,7 @@ internal sealed class RealScene
     public RealScene Fill(double maxSeconds = 400, int? outside = null)
     {
         int target = outside ?? OutsideAtFullPark * Population;
-        Scene.Build(() => Scene.CreateObject("BenchCrowd").AddComponent<Crowd>().target = target);
+        Scene.GetSystem<Crowd>().target = target;
         int inside = ParkManagerScript_Handler.InsideLimit;
         double elapsed = 0;
         while (elapsed < maxSeconds && Manager.numberOfPeoplesInSideThePark < inside)
@@ -200,15 +200,23 @@ internal sealed class RealScene
     }
 
     /// <summary>Keeps the outside queue at its target by letting visitors off at the drop-off, as buses would.</summary>
-    internal sealed class Crowd : GameBehaviour
+    /// <remarks>A scene system rather than a component, so the tests can compile this file as it stands.</remarks>
+    internal sealed class Crowd : ISceneSystem
     {
         public int target;
+        private Scene? _scene;
         private VisitorDropSpawner? _spawner;
         private int _asked;
 
-        protected internal override void Update()
+        public void Attach(Scene scene) => _scene = scene;
+
+        public void FixedStep(float dt)
         {
-            _spawner ??= Scene.FindFirst<VisitorDropSpawner>();
+        }
+
+        public void AfterTasks(float dt)
+        {
+            _spawner ??= _scene?.FindFirst<VisitorDropSpawner>();
             var manager = ParkManagerScript_Handler.pmsh;
             if (_spawner == null || manager == null)
             {

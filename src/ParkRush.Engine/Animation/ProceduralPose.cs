@@ -473,13 +473,27 @@ public sealed class ProceduralPose : Component
             if (euler != _cachedEuler[i])
             {
                 _cachedEuler[i] = euler;
-                _cachedRotation[i] = euler == Vector3.Zero
-                    ? _restRotation[i]
-                    : Quaternion.Concatenate(MathUtil.FromEulerDegrees(euler), _restRotation[i]);
+                var rest = _restRotation[i];
+                var turn = euler == Vector3.Zero ? Quaternion.Identity : FromPitchRoll(euler);
+                _cachedRotation[i] = rest.IsIdentity ? turn : turn.IsIdentity ? rest : Quaternion.Concatenate(turn, rest);
             }
 
             _rotation[i] = _cachedRotation[i];
         }
+    }
+
+    // The rotation MathUtil.FromEulerDegrees gives, without the yaw's trigonometry when there is none (limbs
+    // swing about X and Z only).
+    private static Quaternion FromPitchRoll(Vector3 degrees)
+    {
+        if (degrees.Y != 0f)
+        {
+            return MathUtil.FromEulerDegrees(degrees);
+        }
+
+        var (sp, cp) = MathF.SinCos(degrees.X * MathUtil.Deg2Rad * 0.5f);
+        var (sr, cr) = MathF.SinCos(degrees.Z * MathUtil.Deg2Rad * 0.5f);
+        return new Quaternion(sp * cr, -sp * sr, cp * sr, cp * cr);
     }
 
     private void ReachForHandTargets()

@@ -71,6 +71,9 @@ public abstract class Component
 
     internal ComponentHooks Hooks { get; private set; }
 
+    /// <summary>The tasks this component started that may still run, kept by the scheduler to stop them by owner.</summary>
+    internal List<Tasks.TaskRecord>? TaskList { get; set; }
+
     /// <summary>
     /// Starts a timed task. It runs at once up to its first wait, then resumes as its waits complete,
     /// in the order tasks were started. A named task can be stopped by that name.

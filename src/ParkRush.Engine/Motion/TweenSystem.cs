@@ -1,3 +1,4 @@
+using System.Numerics;
 using ParkRush.Engine.Core;
 using ParkRush.Engine.Diagnostics;
 
@@ -7,12 +8,13 @@ namespace ParkRush.Engine.Motion;
 /// Steps every tween of the scene: frame tweens in the frame's after-tasks phase (before late updates), fixed
 /// tweens in each fixed step after the physics contacts. Tweens step in the order they were made; a tween
 /// made while the tweens are being stepped (in a completion callback) gets its first step in the same pass.
-/// Stepping allocates nothing. Get it with <c>scene.GetSystem&lt;TweenSystem&gt;()</c>; the transform
+/// Stepping allocates nothing, and tween records are pooled: an ended tween's record serves a later tween. Get it with <c>scene.GetSystem&lt;TweenSystem&gt;()</c>; the transform
 /// extensions do so themselves.
 /// </summary>
 public sealed class TweenSystem : ISceneSystem
 {
-    private readonly List<Tween> _tweens = new();
+    private readonly List<TweenRecord> _tweens = new();
+    private readonly Stack<TweenRecord> _free = new();
     private Scene? _scene;
     private bool _anyEnded;
 
@@ -73,10 +75,13 @@ public sealed class TweenSystem : ISceneSystem
         return n;
     }
 
-    internal Tween Add(Tween tween)
+    internal Tween Add(Tween.TweenKind kind, Transform? target, float duration, Vector3 toVector, Quaternion toRotation, float toValue, float jumpPower, int numJumps, Action<float>? setter, float fromValue)
     {
-        _tweens.Add(tween);
-        return tween;
+        var record = _free.Count > 0 ? _free.Pop() : new TweenRecord(this);
+        record.Begin(kind, target, duration, toVector, toRotation, toValue, jumpPower, numJumps, setter);
+        record.SetFromValue(fromValue);
+        _tweens.Add(record);
+        return new Tween(record);
     }
 
     internal void NoteEnded() => _anyEnded = true;
@@ -111,6 +116,11 @@ public sealed class TweenSystem : ISceneSystem
                 if (t.IsActive)
                 {
                     _tweens[kept++] = t;
+                }
+                else
+                {
+                    t.Release();
+                    _free.Push(t);
                 }
             }
 

@@ -2,17 +2,30 @@ using ParkRush.Engine.Core;
 
 namespace ParkRush.Engine.Tasks;
 
-/// <summary>A running timed task: an iterator of <see cref="Wait"/> owned by a component.</summary>
-public sealed class TimedTask
+/// <summary>
+/// A handle on a timed task. Task records are pooled by the scheduler; the handle carries the record's
+/// generation, so a handle kept after its task ended reads as done and cannot stop the task that reuses
+/// the record. The default handle is a task that has already ended.
+/// </summary>
+public readonly struct TimedTask : IEquatable<TimedTask>
 {
-    private IEnumerator<Wait>? _routine;
+    private readonly TaskRecord? _record;
+    private readonly int _generation;
 
-    internal TimedTask(Component? owner, IEnumerator<Wait>? routine, string? name, long order)
+    internal TimedTask(TaskRecord record)
     {
+        _record = record;
+        _generation = record.Generation;
+        Owner = record.Owner;
+        Name = record.Name;
+    }
+
+    internal TimedTask(Component owner, string? name)
+    {
+        _record = null;
+        _generation = 0;
         Owner = owner;
-        _routine = routine;
         Name = name;
-        Order = order;
     }
 
     /// <summary>The component that owns the task.</summary>
@@ -22,17 +35,73 @@ public sealed class TimedTask
     public string? Name { get; }
 
     /// <summary>Whether the task has ended (ran to its end, or was stopped).</summary>
+    public bool IsDone => _record == null || _record.Generation != _generation || _record.IsDone;
+
+    /// <summary>Ends the task; it never runs again. Does nothing once it has ended.</summary>
+    public void Stop()
+    {
+        if (_record != null && _record.Generation == _generation)
+        {
+            _record.Stop();
+        }
+    }
+
+    /// <inheritdoc/>
+    public bool Equals(TimedTask other) => _record == other._record && _generation == other._generation;
+
+    /// <inheritdoc/>
+    public override bool Equals(object? obj) => obj is TimedTask other && Equals(other);
+
+    /// <inheritdoc/>
+    public override int GetHashCode() => HashCode.Combine(_record, _generation);
+
+    public static bool operator ==(TimedTask left, TimedTask right) => left.Equals(right);
+
+    public static bool operator !=(TimedTask left, TimedTask right) => !left.Equals(right);
+}
+
+/// <summary>One running task's state, reused by the scheduler once the task has ended and left its list.</summary>
+internal sealed class TaskRecord
+{
+    private IEnumerator<Wait>? _routine;
+
+    /// <summary>Bumped each time the record is taken for a new task.</summary>
+    public int Generation { get; private set; }
+
+    public Component? Owner { get; private set; }
+
+    public string? Name { get; private set; }
+
     public bool IsDone => _routine == null;
 
-    internal long Order { get; }
+    public long Order { get; private set; }
 
-    internal Wait Current { get; set; }
+    public Wait Current { get; set; }
 
-    internal double ResumeAt { get; set; }
+    public double ResumeAt { get; set; }
 
-    internal long YieldFrame { get; set; }
+    public long YieldFrame { get; set; }
 
-    /// <summary>Ends the task; it never runs again.</summary>
+    public void Begin(Component owner, IEnumerator<Wait> routine, string? name, long order)
+    {
+        Generation++;
+        Owner = owner;
+        _routine = routine;
+        Name = name;
+        Order = order;
+        Current = default;
+        ResumeAt = 0;
+        YieldFrame = 0;
+    }
+
+    /// <summary>Lets go of what the ended task referred to; the handle's generation still reads the record as done.</summary>
+    public void Release()
+    {
+        Owner = null;
+        Name = null;
+        Current = default;
+    }
+
     public void Stop()
     {
         var r = _routine;
@@ -41,7 +110,7 @@ public sealed class TimedTask
     }
 
     /// <summary>Runs the task up to its next wait; false once it has ended.</summary>
-    internal bool Step()
+    public bool Step()
     {
         var r = _routine;
         if (r == null)

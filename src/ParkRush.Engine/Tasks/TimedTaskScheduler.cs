@@ -6,13 +6,16 @@ namespace ParkRush.Engine.Tasks;
 
 /// <summary>
 /// Runs the scene's timed tasks. Tasks resume in the order they were started. A task that throws is
-/// ended and logged; the others go on.
+/// ended and logged; the others go on. Task records are pooled: an ended task's record is reused for a later
+/// task once it has left the awake list or its sleeper queue, so starting tasks in steady play allocates nothing
+/// of the scheduler's.
 /// </summary>
 public sealed partial class TimedTaskScheduler
 {
     // Tasks that are not asleep on a timer, in the order they were started. Sleepers wait in their own queues.
-    private List<TimedTask> _tasks = new();
-    private List<TimedTask> _spare = new();
+    private List<TaskRecord> _tasks = new();
+    private List<TaskRecord> _spare = new();
+    private readonly Stack<TaskRecord> _free = new();
     private readonly IClock _clock;
     private readonly ILog _log;
     private long _order;
@@ -55,72 +58,88 @@ public sealed partial class TimedTaskScheduler
         {
             _log.Warn($"Task '{name ?? "(unnamed)"}' not started: '{owner.Owner.Name}' is inactive.");
             routine.Dispose();
-            return new TimedTask(owner, null, name, _order++);
+            _order++;
+            return new TimedTask(owner, name);
         }
 
-        var task = new TimedTask(owner, routine, name, _order++);
+        var task = _free.Count > 0 ? _free.Pop() : new TaskRecord();
+        task.Begin(owner, routine, name, _order++);
+        (owner.TaskList ??= new List<TaskRecord>(2)).Add(task);
+        var handle = new TimedTask(task);
         Advance(task);
         Place(task, _tasks);
-        return task;
+        return handle;
     }
 
+    // Each component keeps the tasks it started, so stopping or asking by owner looks at a handful of tasks
+    // instead of every task in the scene. A stopped sleeper stays in its queue until its time and is dropped then.
     internal void Stop(Component owner, string name)
     {
-        StopSleeping(static (t, o, n) => ReferenceEquals(t.Owner, o) && t.Name == n, owner, name);
+        var list = owner.TaskList;
+        if (list == null)
+        {
+            return;
+        }
 
         // By index: stopping runs the task's finally blocks, which may start other tasks.
-        for (int i = 0; i < _tasks.Count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
-            var t = _tasks[i];
-            if (t.Owner == owner && t.Name == name)
+            var t = list[i];
+            if (!t.IsDone && t.Name == name)
             {
                 t.Stop();
             }
         }
+
+        Sweep(list);
     }
 
     internal void StopAll(Component owner)
     {
-        StopSleeping(static (t, o, _) => ReferenceEquals(t.Owner, o), owner, null);
+        var list = owner.TaskList;
+        if (list == null)
+        {
+            return;
+        }
 
         // By index: stopping runs the task's finally blocks, which may start other tasks.
-        for (int i = 0; i < _tasks.Count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
-            var t = _tasks[i];
-            if (t.Owner == owner)
-            {
-                t.Stop();
-            }
+            list[i].Stop();
         }
+
+        Sweep(list);
     }
 
     internal void StopAllOf(SceneObject obj)
     {
-        StopSleeping(static (t, o, _) => t.Owner != null && ReferenceEquals(t.Owner.Owner, o), obj, null);
-
-        // By index: stopping runs the task's finally blocks, which may start other tasks.
-        for (int i = 0; i < _tasks.Count; i++)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            var t = _tasks[i];
-            if (t.Owner != null && t.Owner.Owner == obj)
-            {
-                t.Stop();
-            }
+            StopAll(components[i]);
         }
     }
 
     internal bool IsRunning(Component owner, string name)
     {
-        foreach (var t in _tasks)
+        var list = owner.TaskList;
+        if (list == null)
         {
-            if (!t.IsDone && t.Owner == owner && t.Name == name)
+            return false;
+        }
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!list[i].IsDone && list[i].Name == name)
             {
                 return true;
             }
         }
 
-        return IsSleeping(owner, name);
+        return false;
     }
+
+    private static void Sweep(List<TaskRecord> list) => list.RemoveAll(static t => t.IsDone);
 
     /// <summary>The per-frame phase: resumes every task whose wait has completed.</summary>
     internal void RunFramePhase() => RunPhase(WaitPhase.Frame);
@@ -163,7 +182,7 @@ public sealed partial class TimedTaskScheduler
         int i = 0;
         while (i < count || woken < _woken.Count)
         {
-            TimedTask task;
+            TaskRecord task;
             if (woken < _woken.Count && (i >= count || _woken[woken].Order < tasks[i].Order))
             {
                 task = _woken[woken++];
@@ -196,10 +215,11 @@ public sealed partial class TimedTaskScheduler
     }
 
     // Puts a task that is still running where it waits: among the awake tasks, or asleep in a queue.
-    private void Place(TimedTask task, List<TimedTask> awake)
+    private void Place(TaskRecord task, List<TaskRecord> awake)
     {
         if (task.IsDone)
         {
+            Recycle(task);
             return;
         }
 
@@ -220,7 +240,7 @@ public sealed partial class TimedTaskScheduler
         awake.Add(task);
     }
 
-    private bool Ready(TimedTask task, WaitPhase phase)
+    private bool Ready(TaskRecord task, WaitPhase phase)
     {
         var wait = task.Current;
         switch (wait.Kind)
@@ -241,12 +261,12 @@ public sealed partial class TimedTaskScheduler
         {
             WaitKind.NextFrame => true,
             WaitKind.Until => SafeCondition(task, wait.Condition!),
-            WaitKind.Task => wait.Task == null || wait.Task.IsDone,
+            WaitKind.Task => wait.Task.IsDone,
             _ => true,
         };
     }
 
-    private bool SafeCondition(TimedTask task, Func<bool> condition)
+    private bool SafeCondition(TaskRecord task, Func<bool> condition)
     {
         try
         {
@@ -259,7 +279,7 @@ public sealed partial class TimedTaskScheduler
         }
     }
 
-    private void Advance(TimedTask task)
+    private void Advance(TaskRecord task)
     {
         try
         {
@@ -284,7 +304,15 @@ public sealed partial class TimedTaskScheduler
         };
     }
 
-    private void Fail(TimedTask task, Exception e)
+    // An ended task that has left the awake list or its queue: out of its owner's list, and its record free again.
+    private void Recycle(TaskRecord task)
+    {
+        task.Owner?.TaskList?.Remove(task);
+        task.Release();
+        _free.Push(task);
+    }
+
+    private void Fail(TaskRecord task, Exception e)
     {
         FailureCount++;
         task.Stop();

@@ -32,7 +32,7 @@ public enum WaitKind
 /// </summary>
 public readonly struct Wait
 {
-    private Wait(WaitKind kind, double amount, Func<bool>? condition, TimedTask? task)
+    private Wait(WaitKind kind, double amount, Func<bool>? condition, TimedTask task)
     {
         Kind = kind;
         Amount = amount;
@@ -50,28 +50,28 @@ public readonly struct Wait
     public Func<bool>? Condition { get; }
 
     /// <summary>The awaited task, for <see cref="WaitKind.Task"/>.</summary>
-    public TimedTask? Task { get; }
+    public TimedTask Task { get; }
 
     /// <summary>Continue next frame.</summary>
     public static Wait NextFrame => default;
 
     /// <summary>Continue at the end of this frame.</summary>
-    public static Wait EndOfFrame => new(WaitKind.EndOfFrame, 0, null, null);
+    public static Wait EndOfFrame => new(WaitKind.EndOfFrame, 0, null, default);
 
     /// <summary>Continue after the next fixed step.</summary>
-    public static Wait FixedStep => new(WaitKind.FixedStep, 0, null, null);
+    public static Wait FixedStep => new(WaitKind.FixedStep, 0, null, default);
 
     /// <summary>Continue once <paramref name="seconds"/> of game time have passed.</summary>
-    public static Wait Seconds(double seconds) => new(WaitKind.GameSeconds, seconds, null, null);
+    public static Wait Seconds(double seconds) => new(WaitKind.GameSeconds, seconds, null, default);
 
     /// <summary>Continue once <paramref name="seconds"/> of real time have passed, whatever the time scale.</summary>
-    public static Wait RealSeconds(double seconds) => new(WaitKind.RealSeconds, seconds, null, null);
+    public static Wait RealSeconds(double seconds) => new(WaitKind.RealSeconds, seconds, null, default);
 
     /// <summary>Continue in the first frame in which <paramref name="condition"/> holds.</summary>
-    public static Wait Until(Func<bool> condition) => new(WaitKind.Until, 0, condition, null);
+    public static Wait Until(Func<bool> condition) => new(WaitKind.Until, 0, condition, default);
 
     /// <summary>Continue in the first frame in which <paramref name="condition"/> no longer holds.</summary>
-    public static Wait While(Func<bool> condition) => new(WaitKind.Until, 0, () => !condition(), null);
+    public static Wait While(Func<bool> condition) => new(WaitKind.Until, 0, () => !condition(), default);
 
     /// <summary>Continue once <paramref name="task"/> has finished or been stopped.</summary>
     public static Wait For(TimedTask task) => new(WaitKind.Task, 0, null, task);

@@ -55,6 +55,10 @@ public sealed class CashCollectorTrigger : GameBehaviour, IStateDumpContributor
 
     private readonly List<SceneObject> _scatter = new();
 
+    // Made once per pile, so a landing or a scattered note allocates no callback.
+    private Action<object>? _landed;
+    private Action<object>? _scattered;
+
     public string StateSection => "cashPiles";
 
     private int LayerSize => Math.Max(1, rows) * Math.Max(1, columns);
@@ -83,14 +87,8 @@ public sealed class CashCollectorTrigger : GameBehaviour, IStateDumpContributor
         }
 
         spawnPosition = CalculateSpawnPosition();
-        gridObject.Transform.TweenJump(spawnPosition, JumpHeight, 1, JumpSeconds).OnComplete(() =>
-        {
-            // Past the cap the note still lands, then goes: the amount is kept apart from the notes.
-            if (cashPrefabInCollector >= MaxObjectsOnPile)
-            {
-                Destroy(gridObject);
-            }
-        });
+        _landed ??= NoteLanded;
+        gridObject.Transform.TweenJump(spawnPosition, JumpHeight, 1, JumpSeconds).OnComplete(_landed, gridObject);
         AdvanceSlot();
     }
 
@@ -186,9 +184,10 @@ public sealed class CashCollectorTrigger : GameBehaviour, IStateDumpContributor
         _scatter.Clear();
         CollectDescendants(Owner, _scatter);
         int flying = _scatter.Count > ScatterLimit ? ObjectsThatFly : _scatter.Count;
+        var notes = Scene.GetSystem<CopyPool>();
         for (int i = flying; i < _scatter.Count; i++)
         {
-            Destroy(_scatter[i]);
+            notes.Release(_scatter[i]);
         }
 
         TakeCashMoveArea();
@@ -240,11 +239,22 @@ public sealed class CashCollectorTrigger : GameBehaviour, IStateDumpContributor
         var r = Scene.Random;
         var target = new Vector3(r.Range(b.Min.X, b.Max.X), r.Range(b.Min.Y, b.Max.Y), r.Range(b.Min.Z, b.Max.Z));
         var euler = new Vector3(r.Range(0f, 360f), r.Range(0f, 360f), r.Range(0f, 360f));
-        note.Transform.TweenMove(target, ScatterSeconds).SetEase(Ease.InOutQuad)
-            .OnComplete(() => StartTask(waitForMoveCashTowardPlayer(note), nameof(waitForMoveCashTowardPlayer)));
+        _scattered ??= NoteScattered;
+        note.Transform.TweenMove(target, ScatterSeconds).SetEase(Ease.InOutQuad).OnComplete(_scattered, note);
         note.Transform.TweenRotate(euler, ScatterSeconds).SetEase(Ease.InOutQuad);
         SoundManager._SoundManager?.playCashFlySound();
     }
+
+    // Past the cap the note still lands, then goes: the amount is kept apart from the notes.
+    private void NoteLanded(object note)
+    {
+        if (cashPrefabInCollector >= MaxObjectsOnPile)
+        {
+            Scene.GetSystem<CopyPool>().Release((SceneObject)note);
+        }
+    }
+
+    private void NoteScattered(object note) => StartTask(waitForMoveCashTowardPlayer((SceneObject)note), nameof(waitForMoveCashTowardPlayer));
 
     private IEnumerator<Wait> waitForMoveCashTowardPlayer(SceneObject note)
     {
@@ -259,7 +269,7 @@ public sealed class CashCollectorTrigger : GameBehaviour, IStateDumpContributor
                 yield return Wait.NextFrame;
             }
 
-            Destroy(note);
+            Scene.GetSystem<CopyPool>().Release(note);
             SoundManager._SoundManager?.playCashMoveTowardPlayerSound();
         }
 

@@ -53,9 +53,8 @@ public sealed class DogStreetArtist : GameBehaviour, IStateDumpContributor
                 continue;
             }
 
-            var note = Scene.Instantiate(cashPrefab);
             var from = (streetArtist ?? Owner).Transform.Position;
-            note.Transform.Position = from + new System.Numerics.Vector3(0f, 1f, 0f);
+            var note = Scene.GetSystem<CopyPool>().Take(cashPrefab, from + new System.Numerics.Vector3(0f, 1f, 0f), System.Numerics.Quaternion.Identity);
             pile.InstantiateGridObject(note);
             pile.addCashPriceToCashCollectorTrigger(streetArtistTicketPrice);
             paymentsMade++;

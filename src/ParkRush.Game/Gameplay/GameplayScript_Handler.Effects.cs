@@ -49,7 +49,16 @@ public sealed partial class GameplayScript_Handler
     }
 
     /// <summary>Shuffles <paramref name="list"/> in place (Fisher–Yates) with a freshly seeded generator.</summary>
-    public void Shuffle<T>(IList<T> list) => ShuffleWith(list, new Random(NextShuffleSeed()));
+    public void Shuffle<T>(IList<T> list)
+    {
+        // One reused generator, seeded afresh each time: the same orders as a new Random(seed), without the garbage.
+        _shuffleSource.Seed(NextShuffleSeed());
+        for (int n = list.Count; n > 1; n--)
+        {
+            int k = _shuffleSource.Next(n);
+            (list[k], list[n - 1]) = (list[n - 1], list[k]);
+        }
+    }
 
     /// <summary>
     /// Fisher–Yates as the park uses it: for n from the count down to 2, swap element n − 1 with a uniformly
@@ -63,6 +72,8 @@ public sealed partial class GameplayScript_Handler
             (list[k], list[n - 1]) = (list[n - 1], list[k]);
         }
     }
+
+    private readonly SeededShuffleSource _shuffleSource = new();
 
     // Seeds come from the scene's seeded source, so a seeded run shuffles the same way every time.
     private int NextShuffleSeed() => Scene.Random.Range(0, int.MaxValue);

@@ -272,10 +272,18 @@ public sealed class ParkOutSideTicketCollectorTrigger : GameBehaviour, ICollecto
                         SetSellingPose(false);
                     }
 
-                    var closeUp = waitForCloseUpLine(line, manager);
-                    while (closeUp.MoveNext())
+                    // Everyone steps up one place, then the first visitor waiting outside joins at the end.
+                    var closeUp = _closeUps.Next().For(line, LineCloseUp.Start.AnyoneLeft, 0.5f, LineCloseUp.Queue.OutsideThePark);
+                    try
                     {
-                        yield return closeUp.Current;
+                        while (closeUp.MoveNext())
+                        {
+                            yield return closeUp.Current;
+                        }
+                    }
+                    finally
+                    {
+                        closeUp.Dispose();
                     }
 
                     isStartTicketProcess = false;
@@ -302,26 +310,7 @@ public sealed class ParkOutSideTicketCollectorTrigger : GameBehaviour, ICollecto
         }
     }
 
-    // Everyone steps up one place, then the first visitor waiting outside joins at the end.
-    private IEnumerator<Wait> waitForCloseUpLine(TicketingLineStorage line, ParkManagerScript_Handler manager)
-    {
-        line.RemoveVanished();
-        if (line.peoplesInTicktingLineStorage.Count == 0)
-        {
-            yield return Wait.Seconds(0.5);
-        }
-        else
-        {
-            foreach (var wait in line.CloseUp())
-            {
-                yield return wait;
-            }
-
-            yield return Wait.Seconds(0.5);
-        }
-
-        line.TakeFrom(manager.peoplesOutSideThePark);
-    }
+    private readonly RoutineSet<LineCloseUp> _closeUps = new();
 
     private void Pay(SceneObject payer)
     {
@@ -331,8 +320,7 @@ public sealed class ParkOutSideTicketCollectorTrigger : GameBehaviour, ICollecto
             return;
         }
 
-        var cash = Scene.Instantiate(cashPrefab);
-        cash.Transform.Position = payer.Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f);
+        var cash = Scene.GetSystem<Cash.CopyPool>().Take(cashPrefab, payer.Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f), System.Numerics.Quaternion.Identity);
         pile.InstantiateGridObject(cash);
         pile.addCashPriceToCashCollectorTrigger(parkEntryTicketPrice);
     }

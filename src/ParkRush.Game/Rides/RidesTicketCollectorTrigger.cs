@@ -133,6 +133,8 @@ public sealed class RidesTicketCollectorTrigger : GameBehaviour, ICollectorTicke
     }
 
     /// <summary>Closes the line up and pulls a waiting visitor into a free place.</summary>
+    private readonly RoutineSet<LineCloseUp> _closeUps = new();
+
     public void moveNextPeoples() => StartTask(waitForMoveNextPeoples(), nameof(waitForMoveNextPeoples));
 
     /// <summary>Parks the player on the point, facing the line, and starts serving.</summary>
@@ -357,7 +359,7 @@ public sealed class RidesTicketCollectorTrigger : GameBehaviour, ICollectorTicke
                         if (cashCollector != null && cashPrefab != null && front.IsLive())
                         {
                             // Templates keep their own rotation in their children, so the copy's root stays unrotated.
-                            var cash = Scene.Instantiate(cashPrefab, front.Transform.Position + Vector3.UnitY, Quaternion.Identity);
+                            var cash = Scene.GetSystem<Cash.CopyPool>().Take(cashPrefab, front.Transform.Position + Vector3.UnitY, Quaternion.Identity);
                             cashCollector.InstantiateGridObject(cash);
                             if (i == 0)
                             {
@@ -466,30 +468,10 @@ public sealed class RidesTicketCollectorTrigger : GameBehaviour, ICollectorTicke
         }
     }
 
-    private IEnumerator<Wait> waitForMoveNextPeoples()
-    {
-        var line = ticketingLineStorage;
-        if (line == null)
-        {
-            yield break;
-        }
-
-        if (line.peoplesInTicktingLineStorage.Count == 0 || !line.peoplesInTicktingLineStorage[0].IsLive())
-        {
-            yield return Wait.Seconds(0.5);
-        }
-        else
-        {
-            foreach (var wait in line.CloseUp())
-            {
-                yield return wait;
-            }
-
-            yield return Wait.Seconds(0.5);
-        }
-
-        line.TakeFrom(ParkManagerScript_Handler.pmsh?.peoplesWaitInsideTheParkWaitingArea);
-    }
+    // Reused runs: the line closes up after every person served.
+    private IEnumerator<Wait> waitForMoveNextPeoples() => ticketingLineStorage is { } line
+        ? _closeUps.Next().For(line, LineCloseUp.Start.FrontLive, 0.5f, LineCloseUp.Queue.InsideWaitingArea)
+        : Enumerable.Empty<Wait>().GetEnumerator();
 
     private IEnumerator<Wait> waitForRefuseVisitorsWhileRideIsDown()
     {

@@ -22,7 +22,7 @@ public sealed partial class InAppReviewManager : GameBehaviour
 
     private IReviewClient? _reviewManager;
     private ReviewRequest? _playReviewInfo;
-    private TimedTask? _coroutine;
+    private TimedTask _coroutine;
 
     public void RateAndReview()
     {

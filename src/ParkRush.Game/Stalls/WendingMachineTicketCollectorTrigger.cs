@@ -151,6 +151,8 @@ public sealed class WendingMachineTicketCollectorTrigger : GameBehaviour
     }
 
     /// <summary>Closes the line up and pulls one waiting visitor into a free place.</summary>
+    private readonly RoutineSet<LineCloseUp> _closeUps = new();
+
     public void moveNextPeoples() => StartTask(waitForMoveNextPeoples(), AdvanceTaskName);
 
     /// <summary>Saves the stock.</summary>
@@ -177,7 +179,7 @@ public sealed class WendingMachineTicketCollectorTrigger : GameBehaviour
     {
         if (bottlesCount_Txt != null)
         {
-            bottlesCount_Txt.Text = stallObjectsToSale_Count.ToString(CultureInfo.InvariantCulture);
+            bottlesCount_Txt.Text = Park.CountText.Of(stallObjectsToSale_Count);
         }
     }
 
@@ -427,7 +429,7 @@ public sealed class WendingMachineTicketCollectorTrigger : GameBehaviour
                     {
                         if (pile != null && cashPrefab != null)
                         {
-                            var cash = Scene.Instantiate(cashPrefab, paidFrom + Vector3.UnitY, Quaternion.Identity);
+                            var cash = Scene.GetSystem<Cash.CopyPool>().Take(cashPrefab, paidFrom + Vector3.UnitY, Quaternion.Identity);
                             pile.InstantiateGridObject(cash);
                             pile.addCashPriceToCashCollectorTrigger(stallTicketPrice);
                         }
@@ -461,28 +463,8 @@ public sealed class WendingMachineTicketCollectorTrigger : GameBehaviour
         }
     }
 
-    private IEnumerator<Wait> waitForMoveNextPeoples()
-    {
-        var line = ticketingLineStorage;
-        if (line == null)
-        {
-            yield break;
-        }
-
-        if (line.Head == null)
-        {
-            yield return Wait.Seconds(1);
-        }
-        else
-        {
-            foreach (var wait in line.CloseUp())
-            {
-                yield return wait;
-            }
-
-            yield return Wait.Seconds(1);
-        }
-
-        line.TakeFrom(ParkManagerScript_Handler.pmsh?.peoplesWaitInsideTheParkWaitingArea);
-    }
+    // Reused runs: the line closes up after every sale.
+    private IEnumerator<Wait> waitForMoveNextPeoples() => ticketingLineStorage is { } line
+        ? _closeUps.Next().For(line, LineCloseUp.Start.LiveHead, 1f, LineCloseUp.Queue.InsideWaitingArea)
+        : Enumerable.Empty<Wait>().GetEnumerator();
 }

@@ -375,4 +375,184 @@ public class TimedTaskTests
         Assert.True(host.IsTaskRunning("waitForOther"));
         Assert.Equal(2, ticks.Count);
     }
+
+    [Fact]
+    public void A_kept_handle_of_an_ended_task_never_acts_on_the_task_that_reuses_its_record()
+    {
+        var scene = TestScene.Create();
+        var host = scene.CreateObject("host").AddComponent<Host>();
+        var old = host.StartTask(WaitThenMark(Wait.NextFrame, host, "old"), "old");
+        scene.Frame();
+        scene.Frame();
+        Assert.True(old.IsDone);
+
+        // The ended task's record is free again, so the next task takes it.
+        var log = new List<string>();
+        long startFrame = scene.Clock.FrameCount;
+        var fresh = host.StartTask(Forever(log, "fresh"), "fresh");
+        var waiter = host.StartTask(WaitThenMark(Wait.For(old), host, "waited"));
+        old.Stop();
+        host.StopTask(old);
+        scene.Frame();
+        scene.Frame();
+
+        Assert.True(old.IsDone);
+        Assert.Equal("old", old.Name);
+        Assert.False(fresh.IsDone);
+        Assert.Equal(3, log.Count);
+        Assert.True(waiter.IsDone);
+        Assert.Contains($"waited{startFrame + 1}", host.Events);
+        Assert.NotEqual(old, fresh);
+
+        fresh.Stop();
+        Assert.True(fresh.IsDone);
+    }
+
+    [Fact]
+    public void Starting_and_ending_tasks_in_a_warm_scene_allocates_no_task_records()
+    {
+        var scene = TestScene.Create();
+        var host = scene.CreateObject("host").AddComponent<Quiet>();
+        var routines = new IEnumerator<Wait>[64];
+        for (int i = 0; i < routines.Length; i++)
+        {
+            routines[i] = new OneFrame();
+        }
+
+        // Warm: the records exist once, then every start reuses one.
+        foreach (var r in routines)
+        {
+            host.StartTask(r);
+        }
+
+        scene.Frame();
+        scene.Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 10; round++)
+        {
+            foreach (var r in routines)
+            {
+                ((OneFrame)r).Rewind();
+                host.StartTask(r);
+            }
+
+            scene.Frame();
+            scene.Frame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, scene.Tasks.Count);
+    }
+
+    private sealed class Quiet : Component
+    {
+    }
+
+    /// <summary>A routine that can be run again: waits one frame, then ends.</summary>
+    private sealed class OneFrame : IEnumerator<Wait>
+    {
+        private int _step;
+
+        public Wait Current => Wait.NextFrame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public void Rewind() => _step = 0;
+
+        public bool MoveNext() => _step++ == 0;
+
+        public void Reset() => Rewind();
+
+        public void Dispose()
+        {
+        }
+    }
+
+    [Fact]
+    public void A_reusable_routine_runs_again_only_once_its_last_run_has_ended()
+    {
+        var scene = TestScene.Create();
+        var host = scene.CreateObject("host").AddComponent<Quiet>();
+        var set = new RoutineSet<CountTwice>();
+
+        var first = set.Next();
+        host.StartTask(first, "count");
+        var second = set.Next();
+        Assert.NotSame(first, second);
+        host.StartTask(second, "count");
+        scene.Frame();
+        Assert.Equal((1, 1), (first.Ticks, second.Ticks));
+
+        // Stopped mid-run: free again, and a new run starts from its beginning.
+        host.StopTask("count");
+        Assert.True(first.IsFree && second.IsFree);
+        Assert.Equal((1, 1), (first.Ends, second.Ends));
+        var again = set.Next();
+        Assert.Same(first, again);
+        host.StartTask(again);
+        scene.Frame();
+        scene.Frame();
+        scene.Frame();
+        Assert.Equal(3, again.Ticks);
+        Assert.True(again.IsFree);
+        Assert.Equal(2, again.Ends);
+    }
+
+    [Fact]
+    public void A_routine_stopped_from_inside_its_own_step_is_not_handed_out_until_the_step_returns()
+    {
+        var scene = TestScene.Create();
+        var host = scene.CreateObject("host").AddComponent<Quiet>();
+        var set = new RoutineSet<StopsItself>();
+        var r = set.Next();
+        r.Host = host;
+        r.Set = set;
+        host.StartTask(r, "self");
+        scene.Frame();
+        Assert.NotNull(r.HandedOutWhileStepping);
+        Assert.NotSame(r, r.HandedOutWhileStepping);
+        Assert.True(r.IsFree);
+    }
+
+    /// <summary>Ticks on two frames, then ends; counts its ends.</summary>
+    private sealed class CountTwice : ReusableRoutine
+    {
+        public int Ticks { get; private set; }
+
+        public int Ends { get; private set; }
+
+        protected override bool Advance()
+        {
+            if (Step > 0)
+            {
+                Ticks++;
+            }
+
+            Current = Wait.NextFrame;
+            return Step++ < 2;
+        }
+
+        protected override void Ended() => Ends++;
+    }
+
+    private sealed class StopsItself : ReusableRoutine
+    {
+        public Quiet Host = null!;
+        public RoutineSet<StopsItself> Set = null!;
+
+        public StopsItself? HandedOutWhileStepping { get; private set; }
+
+        protected override bool Advance()
+        {
+            if (Step++ == 0)
+            {
+                return true;
+            }
+
+            Host.StopTask("self");
+            HandedOutWhileStepping = Set.Next();
+            HandedOutWhileStepping.Dispose();
+            return true;
+        }
+    }
 }

@@ -321,7 +321,7 @@ public class TweenTests
         Assert.Equal(4f, obj.Transform.Position.X, 4);
         Assert.InRange(obj.Transform.Position.Z, 3f, 5f);
         Frames(scene, 8);
-        Assert.True(second!.IsComplete);
+        Assert.True(second!.Value.IsComplete);
         Assert.Equal(new Vector3(4, 0, 8), obj.Transform.Position);
     }
 
@@ -382,5 +382,59 @@ public class TweenTests
         Assert.Equal(0, allocated);
         Assert.Equal(50, sys.ActiveCount);
         Assert.True(sink > 0);
+    }
+
+    [Fact]
+    public void A_kept_handle_of_an_ended_tween_never_acts_on_the_tween_that_reuses_its_record()
+    {
+        var scene = TestScene.Create();
+        var a = scene.CreateObject("a");
+        var b = scene.CreateObject("b");
+        var old = a.Transform.TweenMove(new Vector3(1, 0, 0), 0.1f);
+        Frames(scene, 10);
+        Assert.True(old.IsComplete);
+
+        int done = 0;
+        var fresh = b.Transform.TweenMove(new Vector3(0, 0, 4), 1f).OnComplete(() => done++);
+        old.Kill(complete: true);
+        old.SetDelay(5f).OnComplete(() => done += 100).LinkTo(a);
+        Frames(scene, 31);
+
+        Assert.False(old.IsActive || old.IsComplete);
+        Assert.Null(old.Target);
+        Assert.True(fresh.IsActive);
+        Assert.Equal(b.Transform, fresh.Target);
+        Near(new Vector3(0, 0, 2), b.Transform.Position);
+        Frames(scene, 30);
+        Assert.Equal(1, done);
+        Assert.Equal(new Vector3(1, 0, 0), a.Transform.Position);
+    }
+
+    [Fact]
+    public void Tweens_made_and_ended_in_a_warm_scene_allocate_nothing()
+    {
+        var scene = TestScene.Create();
+        var obj = scene.CreateObject("note");
+        int done = 0;
+        Action onDone = () => done++;
+        for (int i = 0; i < 32; i++)
+        {
+            obj.Transform.TweenMove(Vector3.UnitX * i, 0.05f).OnComplete(onDone);
+        }
+
+        Frames(scene, 5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 10; round++)
+        {
+            for (int i = 0; i < 32; i++)
+            {
+                obj.Transform.TweenMove(Vector3.UnitX * i, 0.05f).SetEase(Ease.OutQuad).OnComplete(onDone);
+            }
+
+            Frames(scene, 5);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(32 * 11, done);
     }
 }
