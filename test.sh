@@ -31,12 +31,13 @@ status=0
 "${RUNNER[@]}" dotnet test ParkRush.sln --no-build --nologo --logger "trx" --logger "console;verbosity=normal" \
   --results-directory "$RESULTS" || status=$?
 
-# Sum the counters of every test run (one TRX file per test project).
+# Sum the counters of every test run (one TRX file per test project). A skipped test is counted in 'total'
+# but not in 'executed' (the file's own 'notExecuted' stays 0 for it).
 read -r passed failed skipped < <(
   cat "$RESULTS"/*.trx 2>/dev/null | tr ' ' '\n' | awk -F'"' '
     /^passed=/ {p += $2} /^failed=/ {f += $2} /^error=/ {f += $2} /^timeout=/ {f += $2} /^aborted=/ {f += $2}
-    /^notExecuted=/ {s += $2}
-    END {printf "%d %d %d\n", p, f, s}')
+    /^total=/ {t += $2} /^executed=/ {e += $2}
+    END {printf "%d %d %d\n", p, f, t - e}')
 
 if [ "$status" -eq 0 ] && [ "$failed" -gt 0 ]; then
   status=1

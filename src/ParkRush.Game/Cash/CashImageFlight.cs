@@ -26,7 +26,8 @@ internal static class CashImageFlight
             yield break;
         }
 
-        var image = host.Scene.Instantiate(driver.cash2DPrefab, new Placement(Vector3.Zero, Quaternion.Identity, driver.cash2DPrefab_Parent, WorldSpace: false));
+        var pictures = host.Scene.GetSystem<CopyPool>();
+        var image = pictures.Take(driver.cash2DPrefab, new Placement(Vector3.Zero, Quaternion.Identity, driver.cash2DPrefab_Parent, WorldSpace: false));
         var rect = image.GetComponent<UiRect>();
         image.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, host.Scene.Random.Range(0, 360) * MathUtil.Deg2Rad);
         driver.playCashCollectingSound();
@@ -46,7 +47,7 @@ internal static class CashImageFlight
             yield return Wait.NextFrame;
         }
 
-        host.Scene.Destroy(image);
+        pictures.Release(image);
     }
 
     // The interface lays out in reference units from the layer's top-left corner.

@@ -34,7 +34,7 @@ public sealed partial class StreetArtistJoker : IStateDumpContributor
             return;
         }
 
-        var stack = Scene.Instantiate(cashStackPrefab, CashSpawnPosition.Position, CashSpawnPosition.Rotation);
+        var stack = Scene.GetSystem<CopyPool>().Take(cashStackPrefab, CashSpawnPosition.Position, CashSpawnPosition.Rotation);
         CashSpawnPosition.Position += new Vector3(0f, StackRise, 0f);
         stack.SetParent(cashParent, keepWorldPosition: true);
         stack.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
@@ -57,9 +57,11 @@ public sealed partial class StreetArtistJoker : IStateDumpContributor
             return;
         }
 
-        foreach (var child in cashParent.Children)
+        // Backwards: a stack given back to the pool leaves the column at once.
+        var stacks = Scene.GetSystem<CopyPool>();
+        for (int i = cashParent.Children.Count - 1; i >= 0; i--)
         {
-            Destroy(child);
+            stacks.Release(cashParent.Children[i]);
         }
     }
 

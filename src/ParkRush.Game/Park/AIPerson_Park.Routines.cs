@@ -17,6 +17,31 @@ public sealed partial class AIPerson_Park
     private readonly RoutineSet<EmojiRoutine> _emojis = new();
     private readonly RoutineSet<NextDestinationRoutine> _nextDestinations = new();
     private readonly RoutineSet<NextLineRoutine> _nextLines = new();
+    private readonly RoutineSet<HeldObjectRoutine> _heldObjects = new();
+    private readonly RoutineSet<BoostRoutine> _boosts = new();
+    private readonly RoutineSet<LeaveRoutine> _leaves = new();
+
+    private IEnumerator<Wait> waitForHideStallObject(SceneObject stallObject)
+    {
+        var r = _heldObjects.Next();
+        r.Person = this;
+        r.Held = stallObject;
+        return r;
+    }
+
+    private IEnumerator<Wait> waitForIncreaseSpeed()
+    {
+        var r = _boosts.Next();
+        r.Person = this;
+        return r;
+    }
+
+    private IEnumerator<Wait> waitForLeaveThePark()
+    {
+        var r = _leaves.Next();
+        r.Person = this;
+        return r;
+    }
 
     private IEnumerator<Wait> waitForMove(Quaternion targetrot)
     {
@@ -308,5 +333,88 @@ public sealed partial class AIPerson_Park
             Current = Wait.Seconds(1);
             return true;
         }
+    }
+
+    // Five seconds with the stall's object in hand, then back to walking (or standing) empty-handed.
+    private sealed class HeldObjectRoutine : ReusableRoutine
+    {
+        public AIPerson_Park Person = null!;
+        public SceneObject Held = null!;
+
+        protected override bool Advance()
+        {
+            if (Step == 0)
+            {
+                Step = 1;
+                Current = Wait.Seconds(5);
+                return true;
+            }
+
+            var p = Person;
+            p.isEatingOrDrinking = false;
+            if (p.animator != null)
+            {
+                p.animator.SetBool(p.drinkHash, false);
+                if (!p.isReached)
+                {
+                    p.animator.SetBool(p.walkHash, true);
+                }
+            }
+
+            Held.Hide();
+            return false;
+        }
+
+        protected override void Ended()
+        {
+            Person = null!;
+            Held = null!;
+        }
+    }
+
+    private sealed class BoostRoutine : ReusableRoutine
+    {
+        public AIPerson_Park Person = null!;
+
+        protected override bool Advance()
+        {
+            if (Step == 0)
+            {
+                Step = 1;
+                Current = Wait.Seconds(BoostSeconds);
+                return true;
+            }
+
+            if (Person.agent != null)
+            {
+                Person.agent.Speed = NormalSpeed;
+            }
+
+            return false;
+        }
+
+        protected override void Ended() => Person = null!;
+    }
+
+    private sealed class LeaveRoutine : ReusableRoutine
+    {
+        public AIPerson_Park Person = null!;
+
+        protected override bool Advance()
+        {
+            if (Step == 0)
+            {
+                Step = 1;
+                Current = Wait.Seconds(0.01);
+                return true;
+            }
+
+            // Out of the park: back to the pool for the next arrival of this look (destroyed if it came from elsewhere).
+            var p = Person;
+            p.Scene.GetSystem<VisitorPool>().Release(p.Owner);
+            return false;
+        }
+
+        protected override void Ended() => Person = null!;
     }
 }

@@ -239,37 +239,4 @@ public sealed partial class AIPerson_Park : GameBehaviour
             StartTask(waitForHideEmoji(emoji!), nameof(waitForHideEmoji));
         }
     }
-
-    private IEnumerator<Wait> waitForHideStallObject(SceneObject stallObject)
-    {
-        yield return Wait.Seconds(5);
-        isEatingOrDrinking = false;
-        if (animator != null)
-        {
-            animator.SetBool(drinkHash, false);
-            if (!isReached)
-            {
-                animator.SetBool(walkHash, true);
-            }
-        }
-
-        stallObject.Hide();
-    }
-
-    private IEnumerator<Wait> waitForIncreaseSpeed()
-    {
-        yield return Wait.Seconds(BoostSeconds);
-        if (agent != null)
-        {
-            agent.Speed = NormalSpeed;
-        }
-    }
-
-    private IEnumerator<Wait> waitForLeaveThePark()
-    {
-        yield return Wait.Seconds(0.01);
-
-        // Out of the park: back to the pool for the next arrival of this look (destroyed if it came from elsewhere).
-        Scene.GetSystem<VisitorPool>().Release(Owner);
-    }
 }

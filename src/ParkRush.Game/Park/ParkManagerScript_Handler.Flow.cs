@@ -309,7 +309,7 @@ public sealed partial class ParkManagerScript_Handler
     {
         if (numberOfPeoplesInSideThePark_Txt != null)
         {
-            numberOfPeoplesInSideThePark_Txt.Text = numberOfPeoplesInSideThePark.ToString(CultureInfo.InvariantCulture);
+            numberOfPeoplesInSideThePark_Txt.Text = CountText.Of(numberOfPeoplesInSideThePark);
         }
 
         var driver = Driver;

@@ -29,49 +29,80 @@ public sealed class VisitorDropSpawner : GameBehaviour
     /// <summary>Lets <paramref name="count"/> visitors off, one per frame; VIP templates when <paramref name="vip"/>.</summary>
     public void SpawnVisitors(int count, bool vip = false) => StartTask(waitForSpawnVisitors(count, vip), nameof(waitForSpawnVisitors));
 
+    private readonly RoutineSet<DropRoutine> _drops = new();
+
     private IEnumerator<Wait> waitForSpawnVisitors(int count, bool vip)
     {
-        for (int i = 0; i < count; i++)
+        var r = _drops.Next();
+        r.Spawner = this;
+        r.Count = count;
+        r.Vip = vip;
+        return r;
+    }
+
+    // Lets one visitor off; false when nobody can be let off at all.
+    private bool DropOne(bool vip)
+    {
+        var manager = ParkManagerScript_Handler.pmsh;
+        var driver = GameplayScript_Handler.gsh;
+        var templates = vip ? driver?.vipAIPeoplesPrefab : driver?.aIPeoplesPrefab;
+        if (!manager.IsLive() || templates == null || templates.Count == 0)
         {
-            var manager = ParkManagerScript_Handler.pmsh;
-            var driver = GameplayScript_Handler.gsh;
-            var templates = vip ? driver?.vipAIPeoplesPrefab : driver?.aIPeoplesPrefab;
-            if (!manager.IsLive() || templates == null || templates.Count == 0)
-            {
-                Log.Warn("Visitor drop: no park manager or no visitor templates; nobody is let off.");
-                yield break;
-            }
-
-            var template = templates[Scene.Random.Range(0, templates.Count)];
-            var at = manager!.RandomPointOn(dropArea);
-            var visitor = Scene.GetSystem<VisitorPool>().Take(template, at, manager.GetRandomRotationInParkInsdieWaitingArea(), templates);
-            if (dropParent.IsLive())
-            {
-                visitor.SetParent(dropParent);
-            }
-
-            var agent = visitor.GetComponent<NavAgent>();
-            if (agent != null)
-            {
-                agent.Enabled = true;
-                agent.Warp(at);
-            }
-
-            var person = visitor.GetComponent<AIPerson_Park>();
-            if (person != null && person.isVipPeople && ParkManagerScript_Handler.LiveHead(manager.peoplesOutSideThePark) != null)
-            {
-                manager.peoplesOutSideThePark.Insert(0, visitor);
-            }
-            else
-            {
-                manager.peoplesOutSideThePark.Add(visitor);
-            }
-
-            SendTowardEntrance(manager, person);
-            manager.addNumberOfPeoplesCountOutsideThePark();
-            droppedCount++;
-            yield return Wait.NextFrame;
+            Log.Warn("Visitor drop: no park manager or no visitor templates; nobody is let off.");
+            return false;
         }
+
+        var template = templates[Scene.Random.Range(0, templates.Count)];
+        var at = manager!.RandomPointOn(dropArea);
+        var visitor = Scene.GetSystem<VisitorPool>().Take(template, at, manager.GetRandomRotationInParkInsdieWaitingArea(), templates);
+        if (dropParent.IsLive())
+        {
+            visitor.SetParent(dropParent);
+        }
+
+        var agent = visitor.GetComponent<NavAgent>();
+        if (agent != null)
+        {
+            agent.Enabled = true;
+            agent.Warp(at);
+        }
+
+        var person = visitor.GetComponent<AIPerson_Park>();
+        if (person != null && person.isVipPeople && ParkManagerScript_Handler.LiveHead(manager.peoplesOutSideThePark) != null)
+        {
+            manager.peoplesOutSideThePark.Insert(0, visitor);
+        }
+        else
+        {
+            manager.peoplesOutSideThePark.Add(visitor);
+        }
+
+        SendTowardEntrance(manager, person);
+        manager.addNumberOfPeoplesCountOutsideThePark();
+        droppedCount++;
+        return true;
+    }
+
+    // One visitor per frame until the count is let off (reused: the drop-off runs for every bus load).
+    private sealed class DropRoutine : ReusableRoutine
+    {
+        public VisitorDropSpawner Spawner = null!;
+        public int Count;
+        public bool Vip;
+
+        protected override bool Advance()
+        {
+            if (Step >= Count || !Spawner.DropOne(Vip))
+            {
+                return false;
+            }
+
+            Step++;
+            Current = Wait.NextFrame;
+            return true;
+        }
+
+        protected override void Ended() => Spawner = null!;
     }
 
     // One visitor per free entrance line from the head of the outside queue; with no free line the newcomer waits outside.

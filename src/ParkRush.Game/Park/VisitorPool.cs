@@ -31,6 +31,9 @@ public sealed class VisitorPool : ISceneSystem
     /// <summary>Copies the pool has had to build because none was free.</summary>
     public int MadeCount { get; private set; }
 
+    /// <summary>Visitors taken back so far (each visitor that left through the exit).</summary>
+    public int TakenBackCount { get; private set; }
+
     /// <inheritdoc/>
     public void Attach(Scene scene) => _scene = scene;
 
@@ -105,6 +108,7 @@ public sealed class VisitorPool : ISceneSystem
         }
 
         person.IsPooled = true;
+        TakenBackCount++;
 
         ForgetEverywhere(visitor);
         person.ResetForReuse();

@@ -272,13 +272,6 @@ public sealed partial class RidesEntryPoint_Handler : GameBehaviour, IRideEntryP
         _ => 0f,
     };
 
-    private IEnumerator<Wait> waitForPeoplePullFromRide()
-    {
-        SortSeats();
-        yield return Wait.Seconds(RideSeconds);
-        exitPersonFromRide();
-    }
-
     private IEnumerator<Wait> waitForExitAllPersonsFromRide()
     {
         // Seatings during the unload re-sort the list, so the seats are walked in the order they had at the start.
@@ -292,24 +285,6 @@ public sealed partial class RidesEntryPoint_Handler : GameBehaviour, IRideEntryP
 
             yield return isAirBallonEntryPoint ? Wait.Seconds(0.2) : Wait.NextFrame;
         }
-    }
-
-    private IEnumerator<Wait> waitForPlayPeopleSoundOnRide(int clip, SceneObject? emoji)
-    {
-        float hold = VoiceHoldSeconds(clip);
-        if (hold > 0f)
-        {
-            yield return Wait.Seconds(hold);
-        }
-
-        if (peoplesAudioSource != null)
-        {
-            peoplesAudioSource.Stop();
-            peoplesAudioSource.Clip = null;
-        }
-
-        isPlayPeopleSound = false;
-        emoji?.SetActive(false);
     }
 
     // Puts a rider down at the exit and sends it on to its next ride or out of the park.

@@ -179,7 +179,7 @@ public sealed class WendingMachineTicketCollectorTrigger : GameBehaviour
     {
         if (bottlesCount_Txt != null)
         {
-            bottlesCount_Txt.Text = stallObjectsToSale_Count.ToString(CultureInfo.InvariantCulture);
+            bottlesCount_Txt.Text = Park.CountText.Of(stallObjectsToSale_Count);
         }
     }
 
