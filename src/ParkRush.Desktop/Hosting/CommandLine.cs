@@ -70,6 +70,9 @@ internal sealed class HostArguments
 
     public bool ClearOnly { get; set; }
 
+    /// <summary>--warm-up: game seconds stepped at a fixed 60 Hz without drawing before a window's first frame (measurement).</summary>
+    public double WarmUp { get; set; }
+
     public PrefsRequest? Prefs { get; set; }
 
     /// <summary>The command line as given (for crash reports).</summary>
@@ -119,6 +122,8 @@ internal static class CommandLine
           --autoplay              the built-in player plays the game; in a window, any input takes over
           --log-console           also write the log to stderr
           --clear-only            draw only a cleared frame (renderer measurement)
+          --warm-up SECONDS       windowed: play SECONDS of game time undrawn, at a fixed
+                                  60 Hz step, before the first frame (renderer measurement)
           --ads-fill F[,F,F]      stand-in ads: always, never or sometimes, for all formats or for the
                                   rewarded interstitial, rewarded and secondary formats (overrides ads.json)
           --ads-delay SECONDS     stand-in ads: game seconds an ad takes to load (0..600)
@@ -198,6 +203,9 @@ internal static class CommandLine
                     break;
                 case "--clear-only":
                     result.ClearOnly = true;
+                    break;
+                case "--warm-up":
+                    result.WarmUp = Number(args, ref i, min: 0, what: "a number of seconds", max: 3600);
                     break;
                 case "--ads-fill":
                     result.AdsFill = AdsFillArg(Value(args, ref i));

@@ -18,22 +18,33 @@ internal static class HeadlessHost
         var audio = new SilentAudioBackend();
         session.Start(audio);
         double step = 1.0 / args.HeadlessFps;
-        while (!session.ShouldStop())
+        while (Step(session, audio, step))
         {
-            InputFeed.Headless(session.Scene.Input, session.Script, session.Autoplay);
-            // A script that ended or quit at this moment ends the run here, before another frame.
-            if (session.ShouldStop())
-            {
-                break;
-            }
-
-            session.Scene.TryGetSystem<InterfaceSystem>()?.ProcessInput();
-            session.Scene.RunFrame(step);
-            audio.Update((float)step);
         }
 
         log.Info($"headless run ended at {session.Clock.Time:0.###} s after {session.Clock.FrameCount} frames");
         session.WriteDump([]);
         return 0;
+    }
+
+    /// <summary>One fixed-step frame with no devices; false (and no frame) once the session should stop.</summary>
+    public static bool Step(GameSession session, IAudioBackend audio, double step)
+    {
+        if (session.ShouldStop())
+        {
+            return false;
+        }
+
+        InputFeed.Headless(session.Scene.Input, session.Script, session.Autoplay);
+        // A script that ended or quit at this moment ends the run here, before another frame.
+        if (session.ShouldStop())
+        {
+            return false;
+        }
+
+        session.Scene.TryGetSystem<InterfaceSystem>()?.ProcessInput();
+        session.Scene.RunFrame(step);
+        audio.Update((float)step);
+        return true;
     }
 }

@@ -72,6 +72,7 @@ internal static class WindowHost
             session.Script.ScreenshotHandler = path => pending.Add(path);
         }
 
+        WarmUp(session, audio, args.WarmUp);
         var frameTimer = Stopwatch.StartNew();
         var statsTimer = Stopwatch.StartNew();
         long statsFrames = 0;
@@ -182,6 +183,15 @@ internal static class WindowHost
         }
 
         return 0;
+    }
+
+    // A measurement run starts from a park that has been played a while: fixed steps as headless, nothing drawn.
+    private static void WarmUp(GameSession session, RaylibAudioBackend audio, double seconds)
+    {
+        double end = session.Clock.Time + seconds;
+        while (session.Clock.Time < end - 1e-9 && HeadlessHost.Step(session, audio, 1.0 / 60.0))
+        {
+        }
     }
 
     // The settings screen's choices, applied when they change; the window's size goes back for saving.

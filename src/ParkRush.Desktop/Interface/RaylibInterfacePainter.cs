@@ -22,9 +22,21 @@ public sealed unsafe class RaylibInterfacePainter : IInterfacePainter, IDisposab
     private readonly ScreenRect[] _clips = new ScreenRect[32];
     private int _clipDepth;
     private bool _disposed;
+    private readonly HashSet<uint> _whiteCorner = new();
+    private uint _shapesTexture;
 
     /// <summary>Loads the interface font; the window must be open.</summary>
-    public RaylibInterfacePainter(ILog log) => _fonts = FontLoader.Load(log);
+    public RaylibInterfacePainter(ILog log)
+    {
+        _fonts = FontLoader.Load(log);
+        if (!_fonts.IsBuiltIn)
+        {
+            CheckWhiteCorner(_fonts.Regular);
+            CheckWhiteCorner(_fonts.Bold);
+        }
+
+        ShapesFrom(_fonts.Regular);
+    }
 
     /// <summary>The faces in use.</summary>
     public FontFaces Fonts => _fonts;
@@ -105,6 +117,7 @@ public sealed unsafe class RaylibInterfacePainter : IInterfacePainter, IDisposab
         }
 
         var font = bold ? _fonts.Bold : _fonts.Regular;
+        ShapesFrom(font);
         var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
         byte[]? rented = null;
         int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
@@ -206,7 +219,46 @@ public sealed unsafe class RaylibInterfacePainter : IInterfacePainter, IDisposab
         }
 
         _disposed = true;
+        if (_shapesTexture != 0)
+        {
+            // Back to raylib's own white texel before the atlas it pointed into goes.
+            var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetShapesTexture(white, new Rectangle(0, 0, 1, 1));
+            _shapesTexture = 0;
+        }
+
         FontLoader.Unload(_fonts);
+    }
+
+    // Shapes are painted from the white texels the atlas keeps in its bottom-right corner, so panels and the words on
+    // them share one texture: the software renderer pays per draw, and a switch between a shape and a word was one.
+    private void ShapesFrom(Font font)
+    {
+        if (font.Texture.Id == _shapesTexture || !_whiteCorner.Contains(font.Texture.Id))
+        {
+            return;
+        }
+
+        var t = font.Texture;
+        Raylib.SetShapesTexture(t, new Rectangle(t.Width - 2, t.Height - 2, 1, 1));
+        _shapesTexture = t.Id;
+    }
+
+    private void CheckWhiteCorner(Font font)
+    {
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        try
+        {
+            var c = Raylib.GetImageColor(image, image.Width - 2, image.Height - 2);
+            if (c.A == 255 && c.R == 255 && c.G == 255 && c.B == 255)
+            {
+                _whiteCorner.Add(font.Texture.Id);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private static Color C(EngineColor c) => new(c.R, c.G, c.B, c.A);

@@ -29,7 +29,11 @@ internal static class LitShader
             vec4 base = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
-            vec3 n = normalize(transpose(inverse(mat3(m))) * vertexNormal);
+            // Normals turn by the cofactor matrix: the inverse transpose up to scale, without an inverse per vertex
+            // (the software renderer runs this for every vertex); a mirroring placement flips it back.
+            mat3 a = mat3(m);
+            mat3 cof = mat3(cross(a[1], a[2]), cross(a[2], a[0]), cross(a[0], a[1]));
+            vec3 n = normalize(cof * vertexNormal) * (dot(a[0], cof[0]) < 0.0 ? -1.0 : 1.0);
             float diffuse = max(dot(n, -lightDir), 0.0);
             float hemi = 0.8 + 0.2 * n.y;
             vec3 lit = base.rgb * (ambientColor * hemi + lightColor * diffuse);

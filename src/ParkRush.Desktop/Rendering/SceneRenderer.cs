@@ -132,9 +132,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var mesh in _meshes.Values)
+        foreach (var (data, mesh) in _meshes)
         {
             mesh.Dispose();
+            if (ReferenceEquals(data.Uploaded, mesh))
+            {
+                data.Uploaded = null;
+            }
         }
 
         _meshes.Clear();
@@ -167,10 +171,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void CollectMeshes(in ViewProjection view)
     {
-        foreach (var renderer in _list.Meshes)
+        var meshes = _list.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
         {
-            var data = renderer.Shape == MeshShape.Custom ? CustomMesh(renderer.MeshName) : PrimitiveMeshes.For(renderer.Shape);
-            if (data == null || renderer.Color.A == 0)
+            var renderer = meshes[i];
+            var data = renderer.ResolveMesh();
+            if (data == null)
+            {
+                WarnMissing(renderer);
+                continue;
+            }
+
+            if (renderer.Color.A == 0)
             {
                 continue;
             }
@@ -235,25 +247,25 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    private MeshData? CustomMesh(string? name)
+    private void WarnMissing(MeshRenderer renderer)
     {
-        var data = name != null ? MeshLibrary.Get(name) : null;
-        if (data == null && _missingMeshes.Add(name ?? "(none)"))
+        if (renderer.Shape == MeshShape.Custom && _missingMeshes.Add(renderer.MeshName ?? "(none)"))
         {
-            _log.Warn($"renderer: no mesh named '{name}' in the mesh library");
+            _log.Warn($"renderer: no mesh named '{renderer.MeshName}' in the mesh library");
         }
-
-        return data;
     }
 
+    // The uploaded copy rides on the mesh itself, so a frame looks nothing up.
     private GpuMesh Upload(MeshData data)
     {
-        if (!_meshes.TryGetValue(data, out var mesh))
+        if (data.Uploaded is GpuMesh known)
         {
-            mesh = new GpuMesh(data);
-            _meshes[data] = mesh;
+            return known;
         }
 
+        var mesh = new GpuMesh(data);
+        _meshes[data] = mesh;
+        data.Uploaded = mesh;
         return mesh;
     }
 

@@ -22,6 +22,9 @@ public sealed class MeshData
     /// <summary>Three indices per triangle.</summary>
     public ushort[] Indices { get; }
 
+    /// <summary>The window renderer's copy of this mesh on the GPU, once uploaded (left to the renderer).</summary>
+    public object? Uploaded { get; set; }
+
     /// <summary>Number of triangles.</summary>
     public int TriangleCount => Indices.Length / 3;
 

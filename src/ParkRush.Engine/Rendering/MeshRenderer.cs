@@ -31,11 +31,31 @@ public enum MeshShape
 /// </summary>
 public sealed class MeshRenderer : RenderedComponent
 {
+    private MeshShape _shape = MeshShape.Cube;
+    private string? _meshName;
+    private MeshData? _resolved;
+
     /// <summary>The shape to draw.</summary>
-    public MeshShape Shape { get; set; } = MeshShape.Cube;
+    public MeshShape Shape
+    {
+        get => _shape;
+        set
+        {
+            _shape = value;
+            _resolved = null;
+        }
+    }
 
     /// <summary>For <see cref="MeshShape.Custom"/>: the mesh's name in <see cref="MeshLibrary"/>.</summary>
-    public string? MeshName { get; set; }
+    public string? MeshName
+    {
+        get => _meshName;
+        set
+        {
+            _meshName = value;
+            _resolved = null;
+        }
+    }
 
     /// <summary>The colour.</summary>
     public Color Color { get; set; } = Color.White;
@@ -50,7 +70,31 @@ public sealed class MeshRenderer : RenderedComponent
     public bool Lit { get; set; } = true;
 
     /// <summary>The matrix the renderer draws with: shape size and offset, then the object's world transform.</summary>
-    public Matrix4x4 DrawMatrix => Matrix4x4.CreateScale(Size) * Matrix4x4.CreateTranslation(Offset) * Transform.WorldMatrix;
+    public Matrix4x4 DrawMatrix
+    {
+        get
+        {
+            // Scale(Size) * Translation(Offset) * world, written out: the world's axes scaled, its origin moved.
+            var w = Transform.WorldMatrix;
+            var s = Size;
+            var o = Offset;
+            return new Matrix4x4(
+                w.M11 * s.X, w.M12 * s.X, w.M13 * s.X, w.M14 * s.X,
+                w.M21 * s.Y, w.M22 * s.Y, w.M23 * s.Y, w.M24 * s.Y,
+                w.M31 * s.Z, w.M32 * s.Z, w.M33 * s.Z, w.M34 * s.Z,
+                (o.X * w.M11) + (o.Y * w.M21) + (o.Z * w.M31) + w.M41,
+                (o.X * w.M12) + (o.Y * w.M22) + (o.Z * w.M32) + w.M42,
+                (o.X * w.M13) + (o.Y * w.M23) + (o.Z * w.M33) + w.M43,
+                (o.X * w.M14) + (o.Y * w.M24) + (o.Z * w.M34) + w.M44);
+        }
+    }
+
+    /// <summary>
+    /// The mesh to draw, looked up once and again only after the shape or name changes (a frame makes no library
+    /// lookups); null while the library has no such mesh.
+    /// </summary>
+    public MeshData? ResolveMesh() =>
+        _resolved ??= _shape == MeshShape.Custom ? (_meshName != null ? MeshLibrary.Get(_meshName) : null) : PrimitiveMeshes.For(_shape);
 }
 
 /// <summary>A dark disc under a figure, the cheap stand-in for a shadow.</summary>

@@ -25,7 +25,6 @@ public sealed class ParkAnimalHandler : GameBehaviour, IStateDumpContributor
     /// <summary>Meals taken since the scene started (for the state dump).</summary>
     public int mealsEaten;
 
-    private readonly RoutineSet<MealRoutine> _meals = new();
     private double _eatingUntil = double.NegativeInfinity;
 
     public bool IsEating => animator?.GetBool(EatingBool) ?? Clock.Time < _eatingUntil;
@@ -58,12 +57,21 @@ public sealed class ParkAnimalHandler : GameBehaviour, IStateDumpContributor
         animator ??= Owner.GetComponentInChildren<Animator>();
     }
 
-    // The meal as a reusable routine: animals eat all day, so each meal allocates nothing.
+    // A meal at every eating point, all day long: one reusable routine, not a new iterator per meal.
+    private readonly RoutineSet<MealRoutine> _meals = new();
+
     private IEnumerator<Wait> waitForStopPoint()
     {
         var r = _meals.Next();
         r.Animal = this;
         return r;
+    }
+
+    private void WalkOn()
+    {
+        follower?.Play();
+        animator?.SetBool(EatingBool, false);
+        mealsEaten++;
     }
 
     private sealed class MealRoutine : ReusableRoutine
@@ -72,19 +80,15 @@ public sealed class ParkAnimalHandler : GameBehaviour, IStateDumpContributor
 
         protected override bool Advance()
         {
-            if (Step++ == 0)
+            if (Step == 0)
             {
+                Step = 1;
                 Current = Wait.Seconds(EatSeconds);
                 return true;
             }
 
-            var a = Animal;
-            a.follower?.Play();
-            a.animator?.SetBool(EatingBool, false);
-            a.mealsEaten++;
+            Animal.WalkOn();
             return false;
         }
-
-        protected override void Ended() => Animal = null!;
     }
 }
