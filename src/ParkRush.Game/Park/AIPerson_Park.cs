@@ -233,40 +233,4 @@ public sealed partial class AIPerson_Park : GameBehaviour
             StartTask(waitForHideEmoji(emoji!), nameof(waitForHideEmoji));
         }
     }
-
-    private IEnumerator<Wait> waitForMoveToBusEntryPoint()
-    {
-        while (!isReachedToBusEntryPoint)
-        {
-            if (_doorPositionKnown && Vector3.Distance(Transform.Position, peopleDestinationToEnterInBus) < 0.5f)
-            {
-                speedToMoveTowardEntryPoint = 0f;
-                isReachedToBusEntryPoint = true;
-                animator?.SetBool(walkHash, false);
-                busStopTrigger?.RegisterPassenger(Owner);
-                yield break;
-            }
-
-            if (busStopTrigger != null && busStopTrigger.BusIsAtStop && busEntryPoint != null && busEntryPoint.Owner.IsAlive)
-            {
-                // The design stops the approach when the bus leaves; a later bus at the same stop gets the walk back.
-                if (speedToMoveTowardEntryPoint <= 0f)
-                {
-                    speedToMoveTowardEntryPoint = _templateDoorSpeed;
-                }
-
-                peopleDestinationToEnterInBus = busEntryPoint.Position;
-                _doorPositionKnown = true;
-                Transform.Position = MathUtil.MoveTowards(Transform.Position, peopleDestinationToEnterInBus, speedToMoveTowardEntryPoint * Clock.DeltaTime);
-                animator?.SetBool(walkHash, true);
-            }
-            else
-            {
-                speedToMoveTowardEntryPoint = 0f;
-                animator?.SetBool(walkHash, false);
-            }
-
-            yield return Wait.Seconds(0.0001);
-        }
-    }
 }
