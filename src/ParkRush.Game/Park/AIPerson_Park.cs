@@ -198,20 +198,14 @@ public sealed partial class AIPerson_Park : GameBehaviour
         {
             busStopTrigger = passengerPick_Trigger!.GetComponent<IPassengerStop>();
         }
-    }
 
-    protected override void LateUpdate()
-    {
-        if (!isShowThoughtBubbles)
+        // A shown bubble faces the camera by itself (see ThoughtBubbleFacing).
+        foreach (var bubble in peopleThoughtBubbles)
         {
-            return;
-        }
-
-        var bubble = BubbleAt(currentThoughtBubble);
-        var camera = GameplayScript_Handler.gsh?.mainCamera;
-        if (bubble != null && camera.IsLive())
-        {
-            bubble.Transform.Rotation = camera!.Transform.Rotation;
+            if (bubble.IsLive() && bubble!.GetComponent<ThoughtBubbleFacing>() == null)
+            {
+                bubble.AddComponent<ThoughtBubbleFacing>();
+            }
         }
     }
 
