@@ -57,7 +57,21 @@ public abstract class Component
     public bool IsActiveAndEnabled => _enabled && Owner != null && Owner.ActiveInHierarchy && !IsDestroyed;
 
     /// <summary>Whether the component has been destroyed.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            bool first = value && !_destroyed;
+            _destroyed = value;
+            if (first)
+            {
+                Detached();
+            }
+        }
+    }
+
+    private bool _destroyed;
 
     internal bool Awoken { get; set; }
 
@@ -166,5 +180,16 @@ public abstract class Component
     {
         Owner = owner;
         Hooks = ComponentHookTable.For(GetType());
+        Attached();
+    }
+
+    /// <summary>Just put on its object, before any callback: for engine bookkeeping sized by what exists.</summary>
+    internal virtual void Attached()
+    {
+    }
+
+    /// <summary>Just destroyed: undoes <see cref="Attached"/>.</summary>
+    internal virtual void Detached()
+    {
     }
 }

@@ -83,6 +83,10 @@ public sealed class RenderRegistry : ISceneSystem
 
     private long _nextOrder;
 
+    // How many of each kind exist, shown or not: each list keeps room for all of them, so showing a pooled
+    // visitor's bubble or a note in the middle of play never has to grow a list.
+    private readonly int[] _existing = new int[9];
+
     /// <inheritdoc/>
     public void Attach(Scene scene)
     {
@@ -143,6 +147,41 @@ public sealed class RenderRegistry : ISceneSystem
         c.RenderSlot = -1;
     }
 
+    internal void Reserve(RenderedComponent c, int change)
+    {
+        int kind = c switch
+        {
+            MeshRenderer => 0,
+            BlobShadow => 1,
+            FloorRing => 2,
+            GuideLine => 3,
+            ParticleBurst => 4,
+            WorldText => 5,
+            Billboard => 6,
+            Camera => 7,
+            DirectionalLight => 8,
+            _ => -1,
+        };
+        if (kind < 0)
+        {
+            return;
+        }
+
+        int n = _existing[kind] += change;
+        switch (kind)
+        {
+            case 0: _meshes.EnsureCapacity(n); break;
+            case 1: _shadows.EnsureCapacity(n); break;
+            case 2: _rings.EnsureCapacity(n); break;
+            case 3: _guideLines.EnsureCapacity(n); break;
+            case 4: _particles.EnsureCapacity(n); break;
+            case 5: _texts.EnsureCapacity(n); break;
+            case 6: _billboards.EnsureCapacity(n); break;
+            case 7: _cameras.EnsureCapacity(n); break;
+            default: _lights.EnsureCapacity(n); break;
+        }
+    }
+
     private static void Add<T>(List<T> list, T item)
         where T : RenderedComponent
     {
@@ -173,6 +212,14 @@ public abstract class RenderedComponent : Component
     internal int RenderSlot { get; set; } = -1;
 
     internal long RenderOrder { get; set; }
+
+    internal override void Attached()
+    {
+        _registry ??= Scene.GetSystem<RenderRegistry>();
+        _registry.Reserve(this, 1);
+    }
+
+    internal override void Detached() => _registry?.Reserve(this, -1);
 
     /// <inheritdoc/>
     protected internal override void OnEnable()

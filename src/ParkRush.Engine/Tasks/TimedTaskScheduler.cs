@@ -19,6 +19,7 @@ public sealed partial class TimedTaskScheduler
     private readonly IClock _clock;
     private readonly ILog _log;
     private long _order;
+    private int _made;
 
     // At least the number of tasks waiting for the end of the frame and for a fixed step: most tasks wait for a
     // frame, so those two passes are skipped while nobody waits for them. Recounted exactly by every pass.
@@ -62,13 +63,35 @@ public sealed partial class TimedTaskScheduler
             return new TimedTask(owner, name);
         }
 
-        var task = _free.Count > 0 ? _free.Pop() : new TaskRecord();
+        if (_free.Count == 0)
+        {
+            MakeRecords();
+        }
+
+        var task = _free.Pop();
         task.Begin(owner, routine, name, _order++);
-        (owner.TaskList ??= new List<TaskRecord>(2)).Add(task);
+        // Room for the handful a busy visitor runs at once (walk, turn, bubble, next line, ...).
+        (owner.TaskList ??= new List<TaskRecord>(8)).Add(task);
         var handle = new TimedTask(task);
         Advance(task);
         Place(task, _tasks);
         return handle;
+    }
+
+    // Records come in batches that grow with the park, so a new high of tasks at once in the middle of play
+    // rarely has to allocate; the lists that hold them get room for all of them at the same time.
+    private void MakeRecords()
+    {
+        int batch = Math.Max(32, _made / 2);
+        _made += batch;
+        _free.EnsureCapacity(_made);
+        _tasks.EnsureCapacity(_made);
+        _spare.EnsureCapacity(_made);
+        _woken.EnsureCapacity(_made);
+        for (int i = 0; i < batch; i++)
+        {
+            _free.Push(new TaskRecord());
+        }
     }
 
     // Each component keeps the tasks it started, so stopping or asking by owner looks at a handful of tasks

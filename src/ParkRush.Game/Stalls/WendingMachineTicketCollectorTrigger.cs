@@ -380,62 +380,9 @@ public sealed partial class WendingMachineTicketCollectorTrigger : GameBehaviour
 
     private IEnumerator<Wait> waitForReceivingWendingMachineTicket()
     {
-        while (true)
-        {
-            bool served = false;
-            if (ArrivedFront() != null && stallObjectsToSale_Count > 0)
-            {
-                yield return Wait.Seconds(ServiceSeconds);
-
-                // The visitor may have gone while it was being served; then nobody is served this time.
-                var person = ArrivedFront();
-                if (person != null && stallObjectsToSale_Count > 0)
-                {
-                    served = true;
-                    person.totalRidesGiven++;
-                    person.happyRidesStatusCount++;
-                    var paidFrom = person.Transform.Position;
-                    bool vip = person.isVipPeople;
-                    SendOn(person);
-                    currentFoodAndGiftStallAction();
-                    var pile = cashCollector_Trigger?.GetComponent<CashCollectorTrigger>();
-                    int notes = vip ? stallTicketCashCount * 2 : stallTicketCashCount;
-                    for (int i = 0; i < notes; i++)
-                    {
-                        if (pile != null && cashPrefab != null)
-                        {
-                            var cash = Scene.GetSystem<Cash.CopyPool>().Take(cashPrefab, paidFrom + Vector3.UnitY, Quaternion.Identity);
-                            pile.InstantiateGridObject(cash);
-                            pile.addCashPriceToCashCollectorTrigger(stallTicketPrice);
-                        }
-
-                        yield return Wait.Seconds(0.1);
-                    }
-
-                    var line = ticketingLineStorage;
-                    if (line != null)
-                    {
-                        person.isReached = false;
-                        line.peoplesInTicktingLineStorage.Remove(person.Owner);
-                    }
-
-                    moveNextPeoples();
-                    yield return Wait.Seconds(0.1);
-                }
-            }
-
-            if (!served)
-            {
-                yield return Wait.Seconds(0.1);
-            }
-
-            if (stallObjectsToSale_Count <= 0)
-            {
-                ShowSoldOut();
-                checkPeopleAvailableInWendingMachineEntryPoint();
-                yield break;
-            }
-        }
+        var r = _sales.Next();
+        r.Stall = this;
+        return r;
     }
 
     // Reused runs: the line closes up after every sale.
