@@ -66,6 +66,7 @@ public abstract class Component
             _destroyed = value;
             if (first)
             {
+                Owner?.Scene.KeepRoomFor(this, -1);
                 Detached();
             }
         }

@@ -14,7 +14,7 @@ namespace ParkRush.Engine.Core;
 /// tasks waiting for the end of the frame; the destroy queue; a pending scene load. The host renders
 /// after the frame. A callback that throws is logged with the object's name and the frame goes on.
 /// </summary>
-public sealed class Scene
+public sealed partial class Scene
 {
     private readonly List<SceneObject> _roots = new();
     private bool _quitNotified;
@@ -448,6 +448,7 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component component)
     {
+        KeepRoomFor(component, 1);
         if (_buildDepth > 0)
         {
             QueueAwake(component);

@@ -95,7 +95,23 @@ public abstract class ReusableRoutine : IEnumerator<Wait>
 public sealed class RoutineSet<T>
     where T : ReusableRoutine, new()
 {
-    private readonly List<T> _all = new(1) { new T() };
+    private readonly List<T> _all;
+
+    /// <summary>A set with one instance ready.</summary>
+    public RoutineSet()
+        : this(1)
+    {
+    }
+
+    /// <summary>A set with <paramref name="ready"/> instances made now, for an owner that runs that many at once.</summary>
+    public RoutineSet(int ready)
+    {
+        _all = new List<T>(Math.Max(1, ready));
+        for (int i = 0; i < Math.Max(1, ready); i++)
+        {
+            _all.Add(new T());
+        }
+    }
 
     /// <summary>A routine not running now, begun afresh.</summary>
     public T Next()

@@ -88,6 +88,9 @@ public sealed partial class TimedTaskScheduler
         _tasks.EnsureCapacity(_made);
         _spare.EnsureCapacity(_made);
         _woken.EnsureCapacity(_made);
+        _held.EnsureCapacity(_made);
+        _gameSleepers.EnsureCapacity(_made);
+        _realSleepers.EnsureCapacity(_made);
         for (int i = 0; i < batch; i++)
         {
             _free.Push(new TaskRecord());

@@ -90,6 +90,25 @@ public sealed class CopyPool : ISceneSystem
         return made;
     }
 
+    /// <summary>
+    /// Builds copies of <paramref name="template"/> (under <paramref name="parent"/>, as they will be used) until
+    /// <paramref name="count"/> wait in the pool: for a burst that comes rarely.
+    /// </summary>
+    public void Stock(Prefab template, int count, SceneObject? parent = null)
+    {
+        int free = _free.TryGetValue(template, out var stack) ? stack.Count : 0;
+        var made = new SceneObject[Math.Max(0, count - free)];
+        for (int i = 0; i < made.Length; i++)
+        {
+            made[i] = Take(template, new Placement(Vector3.Zero, Quaternion.Identity, parent, WorldSpace: false));
+        }
+
+        foreach (var copy in made)
+        {
+            Release(copy);
+        }
+    }
+
     /// <summary>Takes back a copy that is done with; one not made by the pool is destroyed, one already back is left alone.</summary>
     public void Release(SceneObject? obj)
     {

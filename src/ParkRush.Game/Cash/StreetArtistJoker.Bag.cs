@@ -89,7 +89,8 @@ public sealed partial class StreetArtistJoker : IStateDumpContributor
     }
 
     private readonly RoutineSet<HandOverRoutine> _handOvers = new();
-    private readonly RoutineSet<CashImageFlight> _pictures = new();
+    // A hand-over has all its pictures in the air at once.
+    private readonly RoutineSet<CashImageFlight> _pictures = new(ImagesPerHandOver);
 
     // Stacks being removed this frame no longer count.
     private int StackCount

@@ -94,6 +94,13 @@ public sealed partial class StreetArtistJoker : GameBehaviour
     protected override void Start()
     {
         walkHash = WalkBool.GetHashCode(StringComparison.Ordinal);
+        // The pictures of a whole hand-over wait in the pool, so the rare hand-over does not build them mid-play.
+        var driver = GameplayScript_Handler.gsh;
+        if (driver?.cash2DPrefab != null)
+        {
+            Scene.GetSystem<CopyPool>().Stock(driver.cash2DPrefab, ImagesPerHandOver, driver.cash2DPrefab_Parent);
+        }
+
         GoToNextWaypoint();
         AddCashToStreetArtistJokerBag();
         streetArtistCash = ReadBag();

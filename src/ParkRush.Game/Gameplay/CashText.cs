@@ -5,24 +5,34 @@ namespace ParkRush.Game.Gameplay;
 /// <summary>The cash text forms: digits below 10000, then thousands, millions and billions with one decimal.</summary>
 public static class CashText
 {
+    /// <summary>Long enough for any form of any 32-bit total.</summary>
+    public const int MaxLength = 16;
+
     public static string Format(int total)
     {
+        Span<char> text = stackalloc char[MaxLength];
+        return new string(text[..Write(total, text)]);
+    }
+
+    /// <summary>
+    /// Writes the form of <paramref name="total"/> into <paramref name="text"/> (at least <see cref="MaxLength"/>
+    /// long) and returns its length: the count-up compares it with what is shown before it makes a string.
+    /// </summary>
+    public static int Write(int total, Span<char> text)
+    {
         var inv = CultureInfo.InvariantCulture;
+        int n;
         if (total < 10000)
         {
-            return total.ToString("F0", inv);
+            total.TryFormat(text, out n, "F0", inv);
+            return n;
         }
 
-        if (total < 1000000)
-        {
-            return ((float)total / 1000f).ToString("F1", inv) + "K";
-        }
-
-        if (total < 1000000000)
-        {
-            return ((float)total / 1000000f).ToString("F1", inv) + "M";
-        }
-
-        return ((float)total / 1000000000f).ToString("F1", inv) + "B";
+        (float value, char unit) = total < 1000000 ? ((float)total / 1000f, 'K')
+            : total < 1000000000 ? ((float)total / 1000000f, 'M')
+            : ((float)total / 1000000000f, 'B');
+        value.TryFormat(text, out n, "F1", inv);
+        text[n] = unit;
+        return n + 1;
     }
 }

@@ -176,11 +176,15 @@ public sealed partial class GameplayScript_Handler
 
     private void SetCashTexts(int total)
     {
-        string text = CashText.Format(total);
-        if (text == _shownCashText)
+        // Most steps of a count-up on a large total show the same text: no new string for those.
+        Span<char> digits = stackalloc char[CashText.MaxLength];
+        var shown = digits[..CashText.Write(total, digits)];
+        if (_shownCashText != null && shown.SequenceEqual(_shownCashText))
         {
             return;
         }
+
+        string text = new(shown);
 
         _shownCashText = text;
         foreach (var label in userCash_Txt)

@@ -40,4 +40,11 @@ internal static class CountText
     /// <summary>"n%" (a ride's health), made once per value from 0 to 100.</summary>
     public static string Percent(int value) =>
         value < 0 || value >= Percents.Length ? Of(value) + "%" : Percents[value] ??= Of(value) + "%";
+
+    private static readonly string?[] WholePercents = new string?[101];
+
+    /// <summary>"n.00%" (the share of happy visitors), made once per value from 0 to 100.</summary>
+    public static string WholePercent(int value) =>
+        value < 0 || value >= WholePercents.Length ? value.ToString("0.00", CultureInfo.InvariantCulture) + "%"
+            : WholePercents[value] ??= value.ToString("0.00", CultureInfo.InvariantCulture) + "%";
 }

@@ -279,6 +279,5 @@ public sealed partial class ParkManagerScript_Handler
         }
     }
 
-    private string PercentText(int count) =>
-        CalculatePercentage(count, Prefs.GetInt(GameConstants.TotalParkVisitorsPref, 0)).ToString("0.00", CultureInfo.InvariantCulture) + "%";
+    private string PercentText(int count) => CountText.WholePercent(CalculatePercentage(count, Prefs.GetInt(GameConstants.TotalParkVisitorsPref, 0)));
 }
