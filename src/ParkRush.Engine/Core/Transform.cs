@@ -62,6 +62,17 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// Sets position and rotation together, marking the subtree stale once; <paramref name="rotation"/> must
+    /// already be a unit quaternion (a rig's pose, built fresh from rest each time).
+    /// </summary>
+    internal void SetLocalPose(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        MarkDirty();
+    }
+
     /// <summary>Local rotation as Euler angles in degrees (pitch about X, yaw about Y, roll about Z).</summary>
     public Vector3 LocalEulerAngles
     {
