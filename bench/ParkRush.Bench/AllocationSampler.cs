@@ -18,11 +18,8 @@ internal sealed class AllocationSampler : EventListener
     public static void Run(TextWriter output)
     {
         using var sampler = new AllocationSampler();
-        var park = RealScene.Create().Load().Fill();
-        for (int i = 0; i < 600; i++)
-        {
-            park.Frame();
-        }
+        // Settled as the park bench and the allocation test settle it: what is listed is the steady state's.
+        var park = RealScene.Create().Load().Fill().SettleStocked();
 
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         sampler._on = true;

@@ -21,7 +21,7 @@ namespace ParkRush.Bench;
 /// collector hired. <see cref="Crowd"/> then keeps the outside queue topped up through the drop-off, so the park
 /// fills through its own entrance flow. A population factor above 1 raises the park's limits (a bench-only switch).
 /// </summary>
-public sealed class RealScene
+public sealed partial class RealScene
 {
     /// <summary>Visitors waiting outside at full park, by population factor 1.</summary>
     public const int OutsideAtFullPark = 100;

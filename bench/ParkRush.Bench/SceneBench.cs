@@ -44,8 +44,8 @@ internal static class SceneBench
 
     public static void FullPark(TextWriter output)
     {
-        var real = RealScene.Create().Load().Fill();
-        Settle(real, 30);
+        // Settled as the allocation test settles it, so the bytes per frame are the steady state's.
+        var real = RealScene.Create().Load().Fill().SettleStocked();
         Describe(output, real);
         output.Flush();
         var run = Measure(real, MeasuredFrames);

@@ -32,7 +32,9 @@ public sealed partial class AIPerson_Park : GameBehaviour
     public SceneObject? giftBox;
 
     /// <summary>The rides and stalls still wanted, next first.</summary>
-    public List<SceneObject> destinationRides = new();
+    // Room for every ride of a full park from the start: pooled visitors come back with it, so a visitor's first
+    // entry does not grow the list.
+    public List<SceneObject> destinationRides = new(16);
     public int happyRidesStatusCount;
     public int totalRidesGiven;
 
