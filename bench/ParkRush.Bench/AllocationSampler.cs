@@ -18,11 +18,8 @@ internal sealed class AllocationSampler : EventListener
     public static void Run(TextWriter output)
     {
         using var sampler = new AllocationSampler();
-        var park = RealScene.Create().Load().Fill();
-        for (int i = 0; i < 600; i++)
-        {
-            park.Frame();
-        }
+        // Settled as the park bench and the allocation test settle it: what is listed is the steady state's.
+        var park = RealScene.Create().Load().Fill().SettleStocked();
 
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         sampler._on = true;
@@ -35,11 +32,13 @@ internal sealed class AllocationSampler : EventListener
         sampler.Print(output, RealScene.Invariant($"full park, {(GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)parkFrames:0.0} B/frame"));
 
         // An empty park: whatever a trip allocates here is the trip's.
+        // Visitors who left before wait in the pool, as in a park open a while: passengers come from there.
         var empty = RealScene.Create().Load();
         int frames = 0;
         long tripBytes = 0;
         for (int trip = 0; trip < TripsSampled; trip++)
         {
+            empty.StockVisitorPool();
             empty.StartTrip(trip % 2);
             // The boarding and the road copy are set up once per trip; the drive is what must not allocate.
             empty.RunUntil(() => Game.Gameplay.GameplayScript_Handler.gsh?.isVehicleActive == true, 60);

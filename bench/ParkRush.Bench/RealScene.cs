@@ -21,7 +21,7 @@ namespace ParkRush.Bench;
 /// collector hired. <see cref="Crowd"/> then keeps the outside queue topped up through the drop-off, so the park
 /// fills through its own entrance flow. A population factor above 1 raises the park's limits (a bench-only switch).
 /// </summary>
-public sealed class RealScene
+public sealed partial class RealScene
 {
     /// <summary>Visitors waiting outside at full park, by population factor 1.</summary>
     public const int OutsideAtFullPark = 100;
@@ -94,6 +94,30 @@ public sealed class RealScene
         return this;
     }
 
+    /// <summary>
+    /// Puts <paramref name="count"/> visitors of every look in turn into the visitor pool, as if they had come and
+    /// left: a park that has been open a while has them there for the next arrivals, bus passengers included.
+    /// </summary>
+    public RealScene StockVisitorPool(int count = 20)
+    {
+        var pool = Scene.GetSystem<VisitorPool>();
+        var templates = Game.Gameplay.GameplayScript_Handler.gsh!.aIPeoplesPrefab;
+        var made = new List<SceneObject>();
+        while (pool.FreeCount + made.Count < count)
+        {
+            made.Add(pool.Take(templates[made.Count % templates.Count], new System.Numerics.Vector3(0, -50, 0), System.Numerics.Quaternion.Identity));
+        }
+
+        Frame();
+        foreach (var visitor in made)
+        {
+            pool.Release(visitor);
+        }
+
+        Frame();
+        return this;
+    }
+
     /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="seconds"/> have passed.</summary>
     public bool RunUntil(Func<bool> condition, double seconds)
     {
@@ -110,6 +134,12 @@ public sealed class RealScene
         return condition();
     }
 
+    /// <summary>
+    /// Bytes the last <see cref="Frame"/> allocated on this thread in the game itself: input, the frame and audio,
+    /// without the trip script's own step (it stands in for the player's hands, which cost the game nothing).
+    /// </summary>
+    public long LastFrameGameBytes { get; private set; }
+
     /// <summary>One 60 Hz frame with the script's input, as the headless host runs it.</summary>
     public void Frame()
     {
@@ -124,9 +154,11 @@ public sealed class RealScene
             }
         }
 
+        long before = GC.GetAllocatedBytesForCurrentThread();
         Scene.TryGetSystem<Engine.Interface.InterfaceSystem>()?.ProcessInput();
         Scene.RunFrame(1.0 / 60.0);
         Audio.Update(1f / 60f);
+        LastFrameGameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     /// <summary>Starts a trip on road <paramref name="road"/> (0 City, 1 Desert), driven stop by stop from the road's own table.</summary>

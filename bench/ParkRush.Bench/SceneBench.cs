@@ -44,8 +44,8 @@ internal static class SceneBench
 
     public static void FullPark(TextWriter output)
     {
-        var real = RealScene.Create().Load().Fill();
-        Settle(real, 30);
+        // Settled as the allocation test settles it, so the bytes per frame are the steady state's.
+        var real = RealScene.Create().Load().Fill().SettleStocked();
         Describe(output, real);
         output.Flush();
         var run = Measure(real, MeasuredFrames);
@@ -83,7 +83,8 @@ internal static class SceneBench
         // road on a park with nobody in it, with and without the trip. A figure to read, not a budget.
         foreach (int road in new[] { 0, 1 })
         {
-            var quiet = RealScene.Create().Load();
+            // Visitors who left before wait in the pool, as in a park open a while: passengers come from there.
+            var quiet = RealScene.Create().Load().StockVisitorPool();
             Settle(quiet, 60);
             var idle = Measure(quiet, 3600);
             quiet.StartTrip(road);

@@ -25,6 +25,10 @@ public sealed class Animator : Component
     private AnimatorController? _infoController;
     private int _infoVersion;
     private string? _infoName;
+    private float _timeBase;
+    private double _since;
+    private float _speed = 1f;
+    private bool _running;
 
     /// <summary>The controller played; swapping follows the rules above.</summary>
     public AnimatorController? Controller
@@ -83,11 +87,33 @@ public sealed class Animator : Component
         }
     }
 
-    /// <summary>Game seconds (times <see cref="Speed"/>) the current state has been shown, advanced in Update while active and enabled.</summary>
-    public float StateTime { get; private set; }
+    /// <summary>Game seconds (times <see cref="Speed"/>) the current state has been shown while active and enabled.</summary>
+    /// <remarks>
+    /// Read off the game clock instead of being added up every frame: a full park holds hundreds of animators,
+    /// and an update each only to count time was a share of the frame. The clock's time is the sum of its frame
+    /// steps, so the figure is the same.
+    /// </remarks>
+    public float StateTime
+    {
+        get => _running ? _timeBase + ((float)(Clock.Time - _since) * _speed) : _timeBase;
+        private set
+        {
+            _timeBase = value;
+            _since = Owner != null ? Clock.Time : 0d;
+        }
+    }
 
     /// <summary>Playback speed multiplier for <see cref="StateTime"/>.</summary>
-    public float Speed { get; set; } = 1f;
+    public float Speed
+    {
+        get => _speed;
+        set
+        {
+            // The time shown so far keeps the old speed; only what follows runs at the new one.
+            StateTime = StateTime;
+            _speed = value;
+        }
+    }
 
     /// <summary>Sets a bool parameter; a change of value drops a forced state and re-applies the rules.</summary>
     public void SetBool(string name, bool value)
@@ -130,10 +156,15 @@ public sealed class Animator : Component
         _forced = null;
         Refresh();
         StateTime = 0f;
+        _running = true;
     }
 
     /// <inheritdoc/>
-    protected internal override void Update() => StateTime += Clock.DeltaTime * Speed;
+    protected internal override void OnDisable()
+    {
+        StateTime = StateTime;
+        _running = false;
+    }
 
     private void Refresh()
     {

@@ -75,6 +75,12 @@ public abstract class Component
     internal List<Tasks.TaskRecord>? TaskList { get; set; }
 
     /// <summary>
+    /// Makes room for <paramref name="count"/> tasks at once, for a component made in a batch (a road copy) whose
+    /// tasks start later in play: the room is then taken when the copy is made, not mid-play.
+    /// </summary>
+    protected void ReserveTaskRoom(int count) => TaskList ??= new List<Tasks.TaskRecord>(count);
+
+    /// <summary>
     /// Starts a timed task. It runs at once up to its first wait, then resumes as its waits complete,
     /// in the order tasks were started. A named task can be stopped by that name.
     /// On an inactive object nothing runs and a finished handle is returned.

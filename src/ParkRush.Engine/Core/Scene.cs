@@ -560,12 +560,23 @@ public sealed class Scene
             return;
         }
 
-        var batch = _pendingAwake.ToArray();
+        // A rented copy, not ToArray: pooled objects shown again queue here every few frames.
+        int count = _pendingAwake.Count;
+        var batch = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        _pendingAwake.CopyTo(batch);
         _pendingAwake.Clear();
-        foreach (var c in batch)
+        try
         {
-            c.AwakeQueued = false;
-            SyncComponent(c);
+            for (int i = 0; i < count; i++)
+            {
+                var c = batch[i];
+                c.AwakeQueued = false;
+                SyncComponent(c);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(batch, clearArray: true);
         }
     }
 
@@ -655,22 +666,32 @@ public sealed class Scene
     {
         while (_pendingStart.Count > 0)
         {
-            var batch = _pendingStart.ToArray();
+            int count = _pendingStart.Count;
+            var batch = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+            _pendingStart.CopyTo(batch);
             _pendingStart.Clear();
-            foreach (var c in batch)
+            try
             {
-                if (!c.Started && c.IsActiveAndEnabled)
+                for (int i = 0; i < count; i++)
                 {
-                    c.Started = true;
-                    Guard(c, "Start", static x => x.Start());
-                }
-                else if (!c.Started && !c.IsDestroyed && c.EnabledCalled)
-                {
-                    _pendingStart.Add(c);
+                    var c = batch[i];
+                    if (!c.Started && c.IsActiveAndEnabled)
+                    {
+                        c.Started = true;
+                        Guard(c, "Start", static x => x.Start());
+                    }
+                    else if (!c.Started && !c.IsDestroyed && c.EnabledCalled)
+                    {
+                        _pendingStart.Add(c);
+                    }
                 }
             }
+            finally
+            {
+                System.Buffers.ArrayPool<Component>.Shared.Return(batch, clearArray: true);
+            }
 
-            if (_pendingStart.Count == batch.Length)
+            if (_pendingStart.Count == count)
             {
                 break;
             }

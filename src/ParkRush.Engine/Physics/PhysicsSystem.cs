@@ -35,6 +35,7 @@ public sealed partial class PhysicsSystem : ISceneSystem
     private readonly List<int> _candidates = new();
     private readonly List<int> _oversize = new();
     private readonly Dictionary<long, int> _pairIndex = new();
+    private int _pairCapacity;
     private ColliderShape[] _shapes = new ColliderShape[64];
     private bool[] _isOversize = new bool[64];
     private bool[] _listens = new bool[64];
@@ -277,6 +278,18 @@ public sealed partial class PhysicsSystem : ISceneSystem
 
     private void EnsureCapacity(int n)
     {
+        // The pair table is sized from the collider count, which grows only when objects are made: a new peak
+        // of contacts in a settled park must not resize it mid-play.
+        if (_pairCapacity < n)
+        {
+            _pairCapacity = Math.Max(n, _pairCapacity * 2);
+            _pairIndex.EnsureCapacity(_pairCapacity);
+            if (_pairs.Length < _pairCapacity)
+            {
+                Array.Resize(ref _pairs, _pairCapacity);
+            }
+        }
+
         if (_shapes.Length < n)
         {
             int size = Math.Max(n, _shapes.Length * 2);

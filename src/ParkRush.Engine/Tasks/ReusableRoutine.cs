@@ -88,11 +88,14 @@ public abstract class ReusableRoutine : IEnumerator<Wait>
     }
 }
 
-/// <summary>The instances of one reusable routine an owner runs, grown only when every one is busy.</summary>
+/// <summary>
+/// The instances of one reusable routine an owner runs, grown only when every one is busy. The first is made with
+/// the set, when its owner is built, so a pooled owner's first run of a routine in play allocates nothing.
+/// </summary>
 public sealed class RoutineSet<T>
     where T : ReusableRoutine, new()
 {
-    private readonly List<T> _all = new(1);
+    private readonly List<T> _all = new(1) { new T() };
 
     /// <summary>A routine not running now, begun afresh.</summary>
     public T Next()

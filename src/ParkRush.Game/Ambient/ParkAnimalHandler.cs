@@ -57,11 +57,38 @@ public sealed class ParkAnimalHandler : GameBehaviour, IStateDumpContributor
         animator ??= Owner.GetComponentInChildren<Animator>();
     }
 
+    // A meal at every eating point, all day long: one reusable routine, not a new iterator per meal.
+    private readonly RoutineSet<MealRoutine> _meals = new();
+
     private IEnumerator<Wait> waitForStopPoint()
     {
-        yield return Wait.Seconds(EatSeconds);
+        var r = _meals.Next();
+        r.Animal = this;
+        return r;
+    }
+
+    private void WalkOn()
+    {
         follower?.Play();
         animator?.SetBool(EatingBool, false);
         mealsEaten++;
+    }
+
+    private sealed class MealRoutine : ReusableRoutine
+    {
+        public ParkAnimalHandler Animal = null!;
+
+        protected override bool Advance()
+        {
+            if (Step == 0)
+            {
+                Step = 1;
+                Current = Wait.Seconds(EatSeconds);
+                return true;
+            }
+
+            Animal.WalkOn();
+            return false;
+        }
     }
 }

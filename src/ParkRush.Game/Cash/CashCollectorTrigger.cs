@@ -18,7 +18,7 @@ namespace ParkRush.Game.Cash;
 /// the driver's count-up while the notes scatter, fly into the player and a burst of cash pictures flies to the
 /// cash bar.
 /// </summary>
-public sealed class CashCollectorTrigger : GameBehaviour, IStateDumpContributor
+public sealed partial class CashCollectorTrigger : GameBehaviour, IStateDumpContributor
 {
     public const int MaxObjectsOnPile = 540;
     public const int ScatterLimit = 120;
@@ -255,57 +255,6 @@ public sealed class CashCollectorTrigger : GameBehaviour, IStateDumpContributor
     }
 
     private void NoteScattered(object note) => StartTask(waitForMoveCashTowardPlayer((SceneObject)note), nameof(waitForMoveCashTowardPlayer));
-
-    private IEnumerator<Wait> waitForMoveCashTowardPlayer(SceneObject note)
-    {
-        if (note.IsLive())
-        {
-            yield return Wait.Seconds(0.1);
-            while (note.IsLive() && GameplayScript_Handler.gsh?.player is { } player && player.IsLive()
-                && Vector3.Distance(note.Transform.Position, player.Transform.Position) > 1f)
-            {
-                var aim = player.Transform.Position + new Vector3(0f, 0.5f, 0f);
-                note.Transform.Position = MathUtil.MoveTowards(note.Transform.Position, aim, FlySpeed * Clock.DeltaTime);
-                yield return Wait.NextFrame;
-            }
-
-            Scene.GetSystem<CopyPool>().Release(note);
-            SoundManager._SoundManager?.playCashMoveTowardPlayerSound();
-        }
-
-        // A note that vanished on the way still counts as arrived, or the burst would never come.
-        activeCashObjects.Remove(note);
-        if (activeCashObjects.Count == 0)
-        {
-            PlayHaptic(HapticKind.Success);
-            Log.Info("All cash objects are destroyed!");
-            instantiateCashSprites();
-        }
-    }
-
-    private IEnumerator<Wait> waitForInstantiateCashSprites()
-    {
-        randomIterations = cashPrefabInCollector > 20 ? 30 : 15;
-        for (int i = 0; i < randomIterations; i++)
-        {
-            StartTask(waitForMoveCashImageToCashBar(), nameof(waitForMoveCashImageToCashBar));
-            yield return Wait.Seconds(0.05);
-        }
-    }
-
-    private IEnumerator<Wait> waitForMoveCashImageToCashBar()
-    {
-        var driver = GameplayScript_Handler.gsh;
-        var marker = Rig(driver)?.animatedSpriteCash_Pos ?? driver?.animatedSpriteCash_Pos;
-        var flight = CashImageFlight.Fly(this, marker);
-        while (flight.MoveNext())
-        {
-            yield return flight.Current;
-        }
-
-        // Without a picture there is no flight, but the pile must open again all the same.
-        isEnter = false;
-    }
 
     private static void CollectDescendants(SceneObject parent, List<SceneObject> into)
     {

@@ -88,6 +88,9 @@ public sealed partial class StreetArtistJoker : IStateDumpContributor
         dump.Field("position", Transform.Position);
     }
 
+    private readonly RoutineSet<HandOverRoutine> _handOvers = new();
+    private readonly RoutineSet<CashImageFlight> _pictures = new();
+
     // Stacks being removed this frame no longer count.
     private int StackCount
     {
@@ -98,10 +101,12 @@ public sealed partial class StreetArtistJoker : IStateDumpContributor
                 return 0;
             }
 
+            // By index: a foreach over the read-only list would box its enumerator every call.
             int n = 0;
-            foreach (var child in cashParent.Children)
+            var children = cashParent.Children;
+            for (int i = 0; i < children.Count; i++)
             {
-                if (child.IsAlive)
+                if (children[i].IsAlive)
                 {
                     n++;
                 }
@@ -140,11 +145,31 @@ public sealed partial class StreetArtistJoker : IStateDumpContributor
 
     private IEnumerator<Wait> waitForInstantiateCashSprites()
     {
-        for (int i = 0; i < ImagesPerHandOver; i++)
+        var r = _handOvers.Next();
+        r.Joker = this;
+        return r;
+    }
+
+    // One picture after another from the bag to the cash bar, reused for every hand-over.
+    private sealed class HandOverRoutine : ReusableRoutine
+    {
+        public StreetArtistJoker Joker = null!;
+
+        protected override bool Advance()
         {
-            StartTask(CashImageFlight.Fly(this, cashAnimationStartPos ?? Transform), "waitForMoveCashImageToCashBar");
-            yield return Wait.Seconds(ImageSpacingSeconds);
+            if (Step >= ImagesPerHandOver)
+            {
+                return false;
+            }
+
+            Step++;
+            var j = Joker;
+            j.StartTask(CashImageFlight.Fly(j._pictures, j, j.cashAnimationStartPos ?? j.Transform), "waitForMoveCashImageToCashBar");
+            Current = Wait.Seconds(ImageSpacingSeconds);
+            return true;
         }
+
+        protected override void Ended() => Joker = null!;
     }
 
     private int ReadBag()

@@ -157,6 +157,8 @@ public sealed partial class GameplayScript_Handler
 
     private void DestroyRoad()
     {
+        // Passengers left waiting by the road are visitors for later trips, not part of the road.
+        currentVehicleRoad?.GetComponent<VehiclesRoadPassengersStopHandler>()?.ReleaseWaitingPassengers();
         Destroy(currentVehicleRoad);
         currentVehicleRoad = null;
     }

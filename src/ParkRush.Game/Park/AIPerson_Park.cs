@@ -32,7 +32,9 @@ public sealed partial class AIPerson_Park : GameBehaviour
     public SceneObject? giftBox;
 
     /// <summary>The rides and stalls still wanted, next first.</summary>
-    public List<SceneObject> destinationRides = new();
+    // Room for every ride of a full park from the start: pooled visitors come back with it, so a visitor's first
+    // entry does not grow the list.
+    public List<SceneObject> destinationRides = new(16);
     public int happyRidesStatusCount;
     public int totalRidesGiven;
 
@@ -196,20 +198,14 @@ public sealed partial class AIPerson_Park : GameBehaviour
         {
             busStopTrigger = passengerPick_Trigger!.GetComponent<IPassengerStop>();
         }
-    }
 
-    protected override void LateUpdate()
-    {
-        if (!isShowThoughtBubbles)
+        // A shown bubble faces the camera by itself (see ThoughtBubbleFacing).
+        foreach (var bubble in peopleThoughtBubbles)
         {
-            return;
-        }
-
-        var bubble = BubbleAt(currentThoughtBubble);
-        var camera = GameplayScript_Handler.gsh?.mainCamera;
-        if (bubble != null && camera.IsLive())
-        {
-            bubble.Transform.Rotation = camera!.Transform.Rotation;
+            if (bubble.IsLive() && bubble!.GetComponent<ThoughtBubbleFacing>() == null)
+            {
+                bubble.AddComponent<ThoughtBubbleFacing>();
+            }
         }
     }
 
@@ -237,42 +233,6 @@ public sealed partial class AIPerson_Park : GameBehaviour
         if (emoji.IsLive())
         {
             StartTask(waitForHideEmoji(emoji!), nameof(waitForHideEmoji));
-        }
-    }
-
-    private IEnumerator<Wait> waitForMoveToBusEntryPoint()
-    {
-        while (!isReachedToBusEntryPoint)
-        {
-            if (_doorPositionKnown && Vector3.Distance(Transform.Position, peopleDestinationToEnterInBus) < 0.5f)
-            {
-                speedToMoveTowardEntryPoint = 0f;
-                isReachedToBusEntryPoint = true;
-                animator?.SetBool(walkHash, false);
-                busStopTrigger?.RegisterPassenger(Owner);
-                yield break;
-            }
-
-            if (busStopTrigger != null && busStopTrigger.BusIsAtStop && busEntryPoint != null && busEntryPoint.Owner.IsAlive)
-            {
-                // The design stops the approach when the bus leaves; a later bus at the same stop gets the walk back.
-                if (speedToMoveTowardEntryPoint <= 0f)
-                {
-                    speedToMoveTowardEntryPoint = _templateDoorSpeed;
-                }
-
-                peopleDestinationToEnterInBus = busEntryPoint.Position;
-                _doorPositionKnown = true;
-                Transform.Position = MathUtil.MoveTowards(Transform.Position, peopleDestinationToEnterInBus, speedToMoveTowardEntryPoint * Clock.DeltaTime);
-                animator?.SetBool(walkHash, true);
-            }
-            else
-            {
-                speedToMoveTowardEntryPoint = 0f;
-                animator?.SetBool(walkHash, false);
-            }
-
-            yield return Wait.Seconds(0.0001);
         }
     }
 }

@@ -20,4 +20,24 @@ internal static class CountText
 
         return Cache[value] ??= value.ToString(CultureInfo.InvariantCulture);
     }
+
+    private const int FractionSide = 64;
+    private static readonly string?[] Fractions = new string?[FractionSide * FractionSide];
+
+    /// <summary>"count/of" (riders aboard and the load), made once per pair of small numbers.</summary>
+    public static string Of(int count, int of)
+    {
+        if (count < 0 || count >= FractionSide || of < 0 || of >= FractionSide)
+        {
+            return Of(count) + "/" + Of(of);
+        }
+
+        return Fractions[(count * FractionSide) + of] ??= Of(count) + "/" + Of(of);
+    }
+
+    private static readonly string?[] Percents = new string?[101];
+
+    /// <summary>"n%" (a ride's health), made once per value from 0 to 100.</summary>
+    public static string Percent(int value) =>
+        value < 0 || value >= Percents.Length ? Of(value) + "%" : Percents[value] ??= Of(value) + "%";
 }

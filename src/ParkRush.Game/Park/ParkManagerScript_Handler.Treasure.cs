@@ -85,7 +85,9 @@ public sealed partial class ParkManagerScript_Handler
         }
     }
 
-    private IEnumerator<Wait> MoveCashToCashBar() => Cash.CashImageFlight.Fly(this, cashTreasureCashPickAnimationStartPos);
+    private readonly RoutineSet<Cash.CashImageFlight> _treasurePictures = new();
+
+    private IEnumerator<Wait> MoveCashToCashBar() => Cash.CashImageFlight.Fly(_treasurePictures, this, cashTreasureCashPickAnimationStartPos);
 
     // The first visit sets the treasure; a treasure a damaged save holds as no number, or as nothing worth paying,
     // starts again from the first value.

@@ -20,6 +20,7 @@ public sealed class TicketCollectorPerson : GameBehaviour
     public const string DancingBool = "IsDancing";
     public const float EntranceWorkSeconds = 10f;
     public const float RideWorkSeconds = 7f;
+    private const double PollSeconds = 0.01;
 
     public TicketCollectorPersonKind currentTicketCollectorPerson;
     public SceneObject? parkOutSideTicketCollectorTrigger;
@@ -79,7 +80,14 @@ public sealed class TicketCollectorPerson : GameBehaviour
                 IsIdleState = true;
             }
 
-            yield return Wait.Seconds(0.01);
+            // The 0.01 s poll, counted here frame by frame: the same frames as a timed wait, without a trip
+            // through the sleeper queue for every collector every frame.
+            double pollAt = Clock.Time + PollSeconds;
+            do
+            {
+                yield return Wait.NextFrame;
+            }
+            while (Clock.Time < pollAt - 1e-9);
         }
     }
 }

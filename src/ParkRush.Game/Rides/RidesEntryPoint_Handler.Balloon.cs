@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using ParkRush.Engine.Motion;
 using ParkRush.Engine.Tasks;
@@ -45,39 +44,7 @@ public sealed partial class RidesEntryPoint_Handler
     {
         if (peoplesCountInBallon_Txt != null)
         {
-            peoplesCountInBallon_Txt.Text = peoplesInAirBallon.ToString(CultureInfo.InvariantCulture) + "/" + totalPeoplesInAirBallon.ToString(CultureInfo.InvariantCulture);
+            peoplesCountInBallon_Txt.Text = Park.CountText.Of(peoplesInAirBallon, totalPeoplesInAirBallon);
         }
-    }
-
-    private IEnumerator<Wait> waitForStartBallonCountDownTimer()
-    {
-        for (int c = countdownStart; c >= 0; c--)
-        {
-            if (countdownText != null)
-            {
-                countdownText.Text = c.ToString(CultureInfo.InvariantCulture);
-            }
-
-            yield return Wait.Seconds(1);
-        }
-    }
-
-    private IEnumerator<Wait> waitForPeoplesPullFromBallon()
-    {
-        yield return Wait.Seconds(5);
-        if (airBallon != null)
-        {
-            var at = airBallon.Transform.LocalPosition;
-            airBallon.Transform.TweenLocalMove(new Vector3(at.X, 0f, at.Z), 5f).SetEase(Ease.Linear);
-        }
-
-        yield return Wait.Seconds(5.25);
-        airBallonInstruction_Image?.SetActive(false);
-        var unload = StartTask(waitForExitAllPersonsFromRide(), nameof(waitForExitAllPersonsFromRide));
-        yield return Wait.For(unload);
-        peoplesMoveTowardAirBallon = 0;
-        peoplesInAirBallon = 0;
-        updatePersonCountTextInBallon();
-        IsBalloonFlying = false;
     }
 }

@@ -272,21 +272,6 @@ public sealed partial class RidesEntryPoint_Handler : GameBehaviour, IRideEntryP
         _ => 0f,
     };
 
-    private IEnumerator<Wait> waitForExitAllPersonsFromRide()
-    {
-        // Seatings during the unload re-sort the list, so the seats are walked in the order they had at the start.
-        var seats = numberTimeList.ToArray();
-        foreach (var seat in seats)
-        {
-            if (seat.number != 0 || seat.person != null)
-            {
-                Unseat(seat);
-            }
-
-            yield return isAirBallonEntryPoint ? Wait.Seconds(0.2) : Wait.NextFrame;
-        }
-    }
-
     // Puts a rider down at the exit and sends it on to its next ride or out of the park.
     private void Unseat(NumberTimePair seat)
     {

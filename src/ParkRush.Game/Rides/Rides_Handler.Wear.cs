@@ -339,7 +339,7 @@ public sealed partial class Rides_Handler
     {
         if (ride_HealthPercentage_Txt != null)
         {
-            ride_HealthPercentage_Txt.Text = HealthPercent(Health) + "%";
+            ride_HealthPercentage_Txt.Text = CountText.Percent(HealthPercent(Health));
         }
     }
 

@@ -19,7 +19,7 @@ namespace ParkRush.Game.Stalls;
 /// A sold-out stall shows its restock point and a notice; a visitor kept waiting 180 s there leaves angry.
 /// Tasks are named as the operations that start them, so a restock can cancel the wait by name.
 /// </summary>
-public sealed class WendingMachineTicketCollectorTrigger : GameBehaviour
+public sealed partial class WendingMachineTicketCollectorTrigger : GameBehaviour
 {
     /// <summary>Seconds a visitor waits at a sold-out stall before it leaves angry.</summary>
     public const float SoldOutPatienceSeconds = 180f;
@@ -376,31 +376,6 @@ public sealed class WendingMachineTicketCollectorTrigger : GameBehaviour
     {
         var head = ticketingLineStorage?.Head;
         return head?.GetComponent<AIPerson_Park>() is { isReached: true } person ? person : null;
-    }
-
-    private IEnumerator<Wait> waitForcheckPeopleAvailableInWendingMachineEntryPoint()
-    {
-        while (true)
-        {
-            if (ArrivedFront() != null)
-            {
-                if (stallObjectsToSale_Count > 0)
-                {
-                    receivingWendingMachineTicket();
-                    yield break;
-                }
-
-                yield return Wait.Seconds(SoldOutPatienceSeconds);
-                if (stallObjectsToSale_Count <= 0)
-                {
-                    moveAngryPeopleToNextDestination();
-                }
-
-                yield break;
-            }
-
-            yield return Wait.Seconds(0.1);
-        }
     }
 
     private IEnumerator<Wait> waitForReceivingWendingMachineTicket()

@@ -131,9 +131,10 @@ public sealed partial class BusCollisionHandler : GameBehaviour
 
     public void DestroyPassengers()
     {
+        // Lost with the wreck, not gone from the world: they wait in the visitor pool for later arrivals.
         foreach (var passenger in passengersInBus)
         {
-            Destroy(passenger);
+            PassengerRelease.GiveBack(Scene, passenger);
         }
 
         passengersInBus.Clear();

@@ -169,15 +169,43 @@ public sealed partial class BusController : GameBehaviour
         }
     }
 
+    // Each trip starts the engine again: one reusable routine instead of a new iterator per start.
+    private readonly RoutineSet<EngineStartRoutine> _engineStarts = new();
+
     private IEnumerator<Wait> waitForplayVehicleEngineStartSound()
     {
-        PlayEngine(startEngineSound, loop: false);
-        yield return Wait.Seconds(EngineStartSeconds);
+        var r = _engineStarts.Next();
+        r.Bus = this;
+        return r;
+    }
+
+    private void EngineStarted()
+    {
         playVehicleIdleSound();
         isBusStart = true;
         if (Prefs.GetInt(LiteralKeys.TutorialCompletePref) == 1)
         {
             GameplayScript_Handler.gsh?.tapToStartVehicle_Txt?.Show();
+        }
+    }
+
+    // The start sound, then idling once it has played.
+    private sealed class EngineStartRoutine : ReusableRoutine
+    {
+        public BusController Bus = null!;
+
+        protected override bool Advance()
+        {
+            if (Step == 0)
+            {
+                Step = 1;
+                Bus.PlayEngine(Bus.startEngineSound, loop: false);
+                Current = Wait.Seconds(EngineStartSeconds);
+                return true;
+            }
+
+            Bus.EngineStarted();
+            return false;
         }
     }
 

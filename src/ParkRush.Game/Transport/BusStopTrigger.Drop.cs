@@ -3,6 +3,7 @@ using ParkRush.Engine.Core;
 using ParkRush.Engine.Diagnostics;
 using ParkRush.Engine.Physics;
 using ParkRush.Engine.Tasks;
+using ParkRush.Game.Cash;
 using ParkRush.Game.Gameplay;
 using ParkRush.Game.Park;
 using ParkRush.Game.Services;
@@ -22,6 +23,10 @@ public sealed partial class BusStopTrigger
     public Prefab? cashPrefab;
     public int busPassengerTicketPrice = 10;
     public List<SceneObject> busDropPassengers = new();
+
+    // Kept from call to call: the lines with room at this moment, and the tutorial's passengers past the first five.
+    private readonly List<TicketingLineStorage> _freeLines = new();
+    private readonly List<SceneObject> _discarded = new();
 
     /// <summary>Passengers set down here during this trip.</summary>
     public int PassengersDropped { get; private set; }
@@ -107,9 +112,10 @@ public sealed partial class BusStopTrigger
 
     public Quaternion GetRandomRotation_1() => GetRandomRotation();
 
-    private static List<TicketingLineStorage> FreeEntranceLines(ParkManagerScript_Handler pmsh)
+    private List<TicketingLineStorage> FreeEntranceLines(ParkManagerScript_Handler pmsh)
     {
-        var free = new List<TicketingLineStorage>();
+        var free = _freeLines;
+        free.Clear();
         foreach (var lane in EntranceLanes(pmsh))
         {
             var line = lane.IsLive() ? lane.GetComponent<TicketingLineStorage>() : null;
@@ -143,57 +149,47 @@ public sealed partial class BusStopTrigger
         UnRegisterPassenger();
     }
 
-    private IEnumerator<Wait> waitForUnRegisterPassenger(BusController bus, int tutorialComplete)
+    // One passenger of the unloading: set down in the drop box, the fare on the pile, then on to the park.
+    private void SetDown(SceneObject passenger, int tutorialComplete, ref int kept)
     {
-        int kept = 0;
-        var discarded = new List<SceneObject>();
-        for (int i = 0; i < bus.passengersInBus.Count; i++)
+        areaCollider = passengersDropArea_FromBus;
+        passenger.Transform.Position = PointOnFloor(passengersDropArea_FromBus);
+        passenger.Transform.Rotation = GetRandomRotation();
+        PassengersDropped++;
+        if (cashPrefab != null)
         {
-            var passenger = bus.passengersInBus[i];
-            if (!passenger.IsLive())
-            {
-                continue;
-            }
-
-            areaCollider = passengersDropArea_FromBus;
-            passenger.Transform.Position = PointOnFloor(passengersDropArea_FromBus);
-            passenger.Transform.Rotation = GetRandomRotation();
-            PassengersDropped++;
-            if (cashPrefab != null)
-            {
-                var cash = Scene.Instantiate(cashPrefab);
-                cash.Transform.Position = passenger.Transform.Position + Vector3.UnitY;
-                HandCashToPile(cash);
-            }
-
-            if (tutorialComplete == 1)
-            {
-                AddToPile(busPassengerTicketPrice);
-            }
-
-            passenger.SetParent(passengersDropParent, keepWorldPosition: true);
-            if (tutorialComplete != 0 || kept < TutorialKeptPassengers)
-            {
-                addPeoplesOutSideThePark(passenger);
-                kept++;
-            }
-            else
-            {
-                discarded.Add(passenger);
-            }
-
-            yield return Wait.NextFrame;
+            var cash = Scene.GetSystem<CopyPool>().Take(cashPrefab, passenger.Transform.Position + Vector3.UnitY, Quaternion.Identity);
+            HandCashToPile(cash);
         }
 
+        if (tutorialComplete == 1)
+        {
+            AddToPile(busPassengerTicketPrice);
+        }
+
+        passenger.SetParent(passengersDropParent, keepWorldPosition: true);
+        if (tutorialComplete != 0 || kept < TutorialKeptPassengers)
+        {
+            addPeoplesOutSideThePark(passenger);
+            kept++;
+        }
+        else
+        {
+            _discarded.Add(passenger);
+        }
+    }
+
+    private void FinishUnloading(BusController bus, int tutorialComplete)
+    {
         if (tutorialComplete == 0)
         {
-            foreach (var passenger in discarded)
+            foreach (var passenger in _discarded)
             {
                 bus.passengersInBus.Remove(passenger);
                 Destroy(passenger);
             }
 
-            discarded.Clear();
+            _discarded.Clear();
             AddToPile(TutorialDropBonus);
         }
 
@@ -201,36 +197,25 @@ public sealed partial class BusStopTrigger
         LogAnalytics(UnregisterEvent);
     }
 
-    private IEnumerator<Wait> waitForPeopleMoveFromBus()
+    private void WalkOff(SceneObject person)
     {
-        yield return Wait.Seconds(0.01);
         var pmsh = ParkManagerScript_Handler.pmsh;
-        for (int i = 0; i < busDropPassengers.Count; i++)
+        if (pmsh != null && person.IsLive())
         {
-            var person = busDropPassengers[i];
-            if (pmsh != null && person.IsLive())
-            {
-                pmsh.peoplesOutSideThePark.Add(person);
-                PeoplesMoveTowardsParkOutSideEntryPoints(person);
-                CountOutside(pmsh);
-            }
-
-            yield return Wait.Seconds(0.001);
+            pmsh.peoplesOutSideThePark.Add(person);
+            PeoplesMoveTowardsParkOutSideEntryPoints(person);
+            CountOutside(pmsh);
         }
-
-        busDropPassengers.Clear();
-        StartTask(waitForShowBusArrivalScreen(), "waitForShowBusArrivalScreen");
     }
 
-    private IEnumerator<Wait> waitForShowBusArrivalScreen()
+    private void ShowArrivalScreenNow()
     {
-        yield return Wait.Seconds(ArrivalScreenDelay);
         var gsh = GameplayScript_Handler.gsh;
         ShowArrivalScreen();
         var bus = Bus;
         if (bus == null)
         {
-            yield break;
+            return;
         }
 
         if (Prefs.GetInt(LiteralKeys.TutorialCompletePref) == 0 && gsh != null)

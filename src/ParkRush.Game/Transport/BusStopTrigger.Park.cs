@@ -26,6 +26,9 @@ public sealed partial class BusStopTrigger : IPassengerStop
         if (person.GetComponent<AIPerson_Park>() is { } agent)
         {
             agent.passengerPick_Trigger = stop.Owner;
+
+            // A visitor from the pool has long run its start, where a new copy would look up its stop.
+            agent.busStopTrigger = stop;
         }
 
         if (person.GetComponent<NavAgent>() is { } nav)
@@ -85,7 +88,7 @@ public sealed partial class BusStopTrigger : IPassengerStop
         else
         {
             // No pile to take it: a note nobody can collect must not lie on the road for ever.
-            Destroy(cash);
+            Scene.GetSystem<CopyPool>().Release(cash);
         }
     }
 

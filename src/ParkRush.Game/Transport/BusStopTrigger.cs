@@ -212,36 +212,4 @@ public sealed partial class BusStopTrigger : GameBehaviour
         TutorialHooks.ShowHoldingVehicle(2, 1, true);
         peoplesMoveToBusEntryPoint();
     }
-
-    private IEnumerator<Wait> waitForPeoplesMoveToBusEntryPoint()
-    {
-        var bus = Bus;
-        if (bus == null)
-        {
-            yield break;
-        }
-
-        if (!bus.isTractor)
-        {
-            bus.busDoorOpen();
-        }
-
-        yield return Wait.Seconds(DoorOpenDelay);
-        for (int i = 0; i < busStopPassengers.Count; i++)
-        {
-            var person = busStopPassengers[i];
-            if (person.IsLive() && bus.peoplesEntryPoint != null)
-            {
-                SendToDoor(person, bus.peoplesEntryPoint);
-            }
-
-            yield return Wait.Seconds(0.015);
-        }
-    }
-
-    private IEnumerator<Wait> waitForPassengersPickSoundPlay()
-    {
-        yield return Wait.Seconds(0.25);
-        passengersPickSoundPlay();
-    }
 }

@@ -14,6 +14,28 @@ public sealed class SpawnBusStopPassengers : GameBehaviour
     public List<Transform> spawnPoints = new();
     public int numberOfPeopleToSpawn;
 
+    // Everyone this stop put out on this road copy, boarded or not; sized for the doubled offer.
+    private readonly List<SceneObject> _spawned = new(2 * NormalPassengers);
+
+    /// <summary>
+    /// Gives the passengers still waiting at this stop back to the visitor pool, before the road copy is cleared
+    /// away with them on it. Those who boarded are no longer the stop's and are left alone.
+    /// </summary>
+    public void ReleaseWaitingPassengers()
+    {
+        for (int i = 0; i < _spawned.Count; i++)
+        {
+            var person = _spawned[i];
+            if (person.IsLive() && person.Parent == Owner)
+            {
+                passengerPickTrigger?.busStopPassengers.Remove(person);
+                PassengerRelease.GiveBack(Scene, person);
+            }
+        }
+
+        _spawned.Clear();
+    }
+
     protected override void OnEnable()
     {
         var pmsh = ParkManagerScript_Handler.pmsh;
@@ -46,7 +68,9 @@ public sealed class SpawnBusStopPassengers : GameBehaviour
             var template = templates[Scene.Random.Range(0, templates.Count)];
             int at = Scene.Random.Range(0, spawnPoints.Count);
             var point = spawnPoints[at];
-            var person = Scene.Instantiate(template, point.Position, point.Rotation);
+            // Passengers are visitors: one who left the park earlier comes back here rather than a new copy.
+            var person = Scene.GetSystem<VisitorPool>().Take(template, point.Position, point.Rotation, templates);
+            _spawned.Add(person);
             passengerPickTrigger?.busStopPassengers.Add(person);
             person.SetParent(Owner, keepWorldPosition: true);
             if (passengerPickTrigger != null)

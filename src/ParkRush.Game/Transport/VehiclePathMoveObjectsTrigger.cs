@@ -35,19 +35,23 @@ public sealed class VehiclePathMoveObjectsTrigger : GameBehaviour
         objectMove(other.Owner.GetComponentInParent<BusController>()?.Owner ?? other.Owner);
     }
 
+    // Made with the road copy, so the crossing that starts mid-drive builds nothing then.
+    private readonly CrossingRoutine _crossing = new();
+
+    protected override void Awake() => ReserveTaskRoom(1);
+
     private IEnumerator<Wait> waitForObjectMove(SceneObject vehicle)
     {
-        if (isTutorialMoveObjectsTrigger && Prefs.GetInt(LiteralKeys.TutorialCompletePref) == 0)
-        {
-            vehicle.GetComponent<BusCollisionHandler>()?.busPause();
-            TutorialHooks.ShowHoldingVehicle(3, 1, true);
-            yield return Wait.Seconds(TutorialStartDelay);
-        }
-        else
-        {
-            yield return Wait.Seconds(0.0001);
-        }
+        // Started once per copy; a second start while the first still waits gets its own.
+        var r = _crossing.IsFree ? _crossing : new CrossingRoutine();
+        r.Begin();
+        r.Starter = this;
+        r.Vehicle = vehicle;
+        return r;
+    }
 
+    private void StartCrossers()
+    {
         var sound = Owner.GetComponent<AudioSource>();
         foreach (var mover in vehiclePathMoveObject)
         {
@@ -71,5 +75,37 @@ public sealed class VehiclePathMoveObjectsTrigger : GameBehaviour
 
             mover.Play();
         }
+    }
+
+    // The tutorial's crossing halts the bus and explains, then 0.5 s; any other waits a frame. Then all start.
+    private sealed class CrossingRoutine : ReusableRoutine
+    {
+        public VehiclePathMoveObjectsTrigger Starter = null!;
+        public SceneObject Vehicle = null!;
+
+        protected override bool Advance()
+        {
+            if (Step == 0)
+            {
+                Step = 1;
+                if (Starter.isTutorialMoveObjectsTrigger && Starter.Prefs.GetInt(LiteralKeys.TutorialCompletePref) == 0)
+                {
+                    Vehicle.GetComponent<BusCollisionHandler>()?.busPause();
+                    TutorialHooks.ShowHoldingVehicle(3, 1, true);
+                    Current = Wait.Seconds(TutorialStartDelay);
+                }
+                else
+                {
+                    Current = Wait.Seconds(0.0001);
+                }
+
+                return true;
+            }
+
+            Starter.StartCrossers();
+            return false;
+        }
+
+        protected override void Ended() => Vehicle = null!;
     }
 }

@@ -28,6 +28,18 @@ public sealed class VehiclesRoadPassengersStopHandler : GameBehaviour
         return Math.Max(0, stopCount - StopsLeftOut[vehicle]);
     }
 
+    /// <summary>Gives every stop's passengers still waiting by the road back to the visitor pool; call before the copy is cleared.</summary>
+    public void ReleaseWaitingPassengers()
+    {
+        for (int i = 0; i < passengersStops.Count; i++)
+        {
+            if (passengersStops[i].IsLive() && passengersStops[i].GetComponent<SpawnBusStopPassengers>() is { } stop)
+            {
+                stop.ReleaseWaitingPassengers();
+            }
+        }
+    }
+
     /// <summary>Stops shown on this copy.</summary>
     public int StopsShown => passengersStops.Count(s => s.IsLive() && s.ActiveSelf);
 

@@ -101,6 +101,16 @@ public class AnimatorTests
 
         Assert.Equal("Walk", animator.CurrentState);
         Assert.Equal(0f, animator.StateTime);
+
+        // A speed change keeps the time shown so far and runs the rest at the new rate; a disabled animator's
+        // time stands still.
+        scene.RunFor(1);
+        animator.Speed = 2f;
+        scene.RunFor(0.5);
+        Assert.Equal(2f, animator.StateTime, 2);
+        animator.Enabled = false;
+        scene.RunFor(0.5);
+        Assert.Equal(2f, animator.StateTime, 2);
     }
 
     [Fact]

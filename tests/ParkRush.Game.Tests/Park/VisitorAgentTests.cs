@@ -3,12 +3,32 @@ using ParkRush.Engine.Animation;
 using ParkRush.Engine.Core;
 using ParkRush.Engine.Input;
 using ParkRush.Engine.Physics;
+using ParkRush.Game.Gameplay;
 using ParkRush.Game.Park;
 
 namespace ParkRush.Game.Tests.Park;
 
 public class VisitorAgentTests
 {
+    [Fact]
+    public void A_shown_thought_bubble_faces_the_camera()
+    {
+        var host = GameTestHost.StartGameplay();
+        var manager = ParkManagerScript_Handler.pmsh!;
+        var template = GameplayScript_Handler.gsh!.aIPeoplesPrefab[0];
+        var at = manager.peoplesPositionsInParkInsdieWaitingArea(0);
+        var visitor = host.Build(() => host.Scene.GetSystem<VisitorPool>().Take(template, at, Quaternion.Identity));
+        host.RunFor(0.1);
+        var bubble = visitor.GetComponent<AIPerson_Park>()!.peopleThoughtBubbles[3]!;
+
+        bubble.Show();
+        host.RunFor(0.05);
+
+        var camera = GameplayScript_Handler.gsh!.mainCamera!.Transform.Rotation;
+        Assert.True(MathF.Abs(Quaternion.Dot(camera, visitor.Transform.Rotation)) < 0.999f, "the camera looks the visitor's way: the check could not fail");
+        Assert.True(MathF.Abs(Quaternion.Dot(camera, bubble.Transform.Rotation)) > 0.9999f);
+    }
+
     [Fact]
     public void A_waiting_visitor_thinks_of_its_next_ride_for_three_to_seven_seconds_then_rests_twenty_to_twenty_six()
     {

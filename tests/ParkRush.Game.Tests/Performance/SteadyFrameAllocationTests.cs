@@ -32,10 +32,7 @@ public class SteadyFrameAllocationTests
 
     public static TheoryData<string> CaseNames => new(Cases.Select(c => c.Name));
 
-    // Skipped until the last sources are gone: about 20 KB over the 7,200 frames, most of it in the physics step
-    // itself (about 12 KB), then the animals' path followers, the entrance's sale and the ride lanes' serving
-    // loops. Remove the skip to measure; it prints the bytes it counted.
-    [Theory(Skip = "a steady park frame still allocates about 3 B on average; see the comment above")]
+    [Theory]
     [MemberData(nameof(CaseNames))]
     public void A_steady_state_frame_of_the_real_scene_allocates_nothing(string name)
     {
@@ -62,45 +59,8 @@ public class SteadyFrameAllocationTests
         Assert.Equal(0, bytes);
     }
 
-    // Plays until visitors who left wait in the pool for the next arrivals, with the keeper stepping onto one pile
-    // after another so notes fly off and come back to the pool; then the keeper empties every pile and steps away.
-    private static void SettlePark(RealScene real)
-    {
-        var player = GameplayScript_Handler.gsh!.player!;
-        var home = player.Transform.Position;
-        var piles = real.Scene.FindAll<CashCollectorTrigger>();
-        var visitors = real.Scene.GetSystem<VisitorPool>();
-        int madeBefore = -1;
-        for (int frame = 0; frame < 60 * 1500; frame++)
-        {
-            if (frame % 600 == 0)
-            {
-                player.Transform.Position = piles[frame / 600 % piles.Count].Transform.Position;
-            }
-
-            // Settled once visitors have been leaving for a while and none has had to be built for three minutes.
-            if (frame % (60 * 180) == 0)
-            {
-                if (frame >= 60 * 900 && visitors.MadeCount == madeBefore)
-                {
-                    break;
-                }
-
-                madeBefore = visitors.MadeCount;
-            }
-
-            real.Frame();
-        }
-
-        foreach (var pile in piles)
-        {
-            player.Transform.Position = pile.Transform.Position;
-            real.RunUntil(() => !pile.isEnter && pile.Owner.Children.Count == 0, 10);
-        }
-
-        player.Transform.Position = home;
-        real.RunUntil(() => false, 10);
-    }
+    // Pools stocked (visitors who left, notes the keeper collected), every pile emptied, the keeper back home.
+    private static void SettlePark(RealScene real) => real.SettleStocked();
 
     private readonly record struct Flow(int Dropped, int Left, int Notes)
     {

@@ -89,13 +89,22 @@ public sealed class StopsAndPassengersTests
         Assert.False(bus.Stop(1).isBusAtStop);
         Assert.Empty(bus.Stop(1).busStopPassengers);
 
-        // Those left behind stay at the stop and go with the road copy.
+        // Those left behind stay at the stop until the road copy goes; then they wait in the visitor pool,
+        // hidden, out from under the road, walking agent on again, for later arrivals.
         var leftBehind = waiting.Where(p => !bus.Bus.passengersInBus.Contains(p)).ToList();
         Assert.NotEmpty(leftBehind);
         Assert.All(leftBehind, p => Assert.True(p.IsChildOf(bus.RoadCopy)));
         bus.Driver.activePlayer();
         bus.Host.Frame();
-        Assert.All(leftBehind, p => Assert.True(p.IsDestroyed));
+        Assert.All(leftBehind, p =>
+        {
+            Assert.False(p.IsDestroyed);
+            Assert.False(p.ActiveSelf);
+            Assert.Null(p.Parent);
+            Assert.True(p.GetComponent<ParkRush.Game.Park.AIPerson_Park>()!.IsPooled);
+            Assert.True(p.GetComponent<Engine.Navigation.NavAgent>()!.Enabled);
+            Assert.Null(p.GetComponent<ParkRush.Game.Park.AIPerson_Park>()!.passengerPick_Trigger);
+        });
     }
 
     [Fact]
