@@ -28,7 +28,11 @@ public sealed class StillMeshGridTests
         {
             case "move": prop.Transform.LocalPosition += new Vector3(30f, 0f, 0f); break;
             case "move parent": parent.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f); break;
-            case "reparent": prop.SetParent(other.Owner); break;
+            case "reparent":
+                // The new parent moving must move it too.
+                prop.SetParent(other.Owner);
+                other.Transform.LocalPosition += new Vector3(0f, 0f, 9f);
+                break;
             case "size": renderer.Size = new Vector3(3f); break;
             case "offset": renderer.Offset = new Vector3(0f, 2f, 0f); break;
             case "shape": renderer.Shape = MeshShape.Cylinder; break;
