@@ -21,6 +21,9 @@ public sealed class Transform
     /// </summary>
     internal int Version { get; private set; }
 
+    /// <summary>How many of this object's mesh renderers sit in the still grid (they leave it when this goes stale).</summary>
+    internal int StillRenderers { get; set; }
+
     internal Transform(SceneObject owner) => Owner = owner;
 
     /// <summary>The object this transform places.</summary>
@@ -169,10 +172,27 @@ public sealed class Transform
         ForceDirty();
     }
 
+    private void UnsettleRenderers()
+    {
+        var components = Owner.Components;
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i] is Rendering.MeshRenderer { GridCell: not null } m)
+            {
+                m.Grid?.Unsettle(m);
+            }
+        }
+    }
+
     internal void ForceDirty()
     {
         _dirty = true;
         Version++;
+        if (StillRenderers > 0)
+        {
+            UnsettleRenderers();
+        }
+
         var children = Owner.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
