@@ -34,6 +34,19 @@ internal static class Program
 
         bool check = args.Contains("--check", StringComparer.Ordinal);
         var names = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        if (names.Contains("gc", StringComparer.OrdinalIgnoreCase))
+        {
+            int at = Array.IndexOf(args, "--seconds");
+            double seconds = at >= 0 && at + 1 < args.Length && double.TryParse(args[at + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double s) && s > 0 ? s : 600;
+            output.WriteLine("== gc");
+            GcBench.Run(output, seconds);
+            names = names.Where(n => !n.Equals("gc", StringComparison.OrdinalIgnoreCase) && !double.TryParse(n, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _)).ToArray();
+            if (names.Length == 0)
+            {
+                return Report(output, check);
+            }
+        }
+
         foreach (var (name, run) in Benches)
         {
             if (names.Length == 0 || names.Contains(name, StringComparer.OrdinalIgnoreCase))
@@ -44,6 +57,11 @@ internal static class Program
             }
         }
 
+        return Report(output, check);
+    }
+
+    private static int Report(TextWriter output, bool check)
+    {
         if (Budget.Missed.Count > 0)
         {
             output.WriteLine($"budgets missed: {string.Join(", ", Budget.Missed)}");
