@@ -90,7 +90,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         _fade.Begin(scene, view);
-        CollectMeshes(view);
+        CollectMeshes(view, scene.GetSystem<RenderRegistry>().Grid);
         CollectShadows(view);
         CollectPlanes(view);
         CollectParticles(view);
@@ -169,12 +169,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _locFogRange, &range, ShaderUniformDataType.Vec2);
     }
 
-    private void CollectMeshes(in ViewProjection view)
+    // Still renderers are culled a cell at a time with their placements kept from when they settled; the rest
+    // are walked one by one.
+    private void CollectMeshes(in ViewProjection view, StillMeshGrid grid)
     {
-        var meshes = _list.Meshes;
-        for (int i = 0; i < meshes.Count; i++)
+        var moving = grid.Moving;
+        for (int i = moving.Count - 1; i >= 0; i--)
         {
-            var renderer = meshes[i];
+            var renderer = moving[i];
             var data = renderer.ResolveMesh();
             if (data == null)
             {
@@ -182,22 +184,52 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (renderer.Color.A == 0)
+            var matrix = renderer.DrawMatrix;
+            if (grid.TrySettle(renderer, data, matrix) || renderer.Color.A == 0)
             {
+                // One that has just settled is drawn with its cell below.
                 continue;
             }
 
             var mesh = Upload(data);
-            var matrix = renderer.DrawMatrix;
-            float radius = mesh.RadiusUnder(matrix);
-            if (!view.IntersectsSphere(matrix.Translation, radius))
+            CollectMesh(view, renderer, mesh, data, matrix, mesh.RadiusUnder(matrix));
+        }
+
+        var cells = grid.Cells;
+        for (int c = 0; c < cells.Count; c++)
+        {
+            var cell = cells[c];
+            if (cell.Count == 0)
             {
-                Stats.Culled++;
                 continue;
             }
 
-            Add(mesh, renderer.Lit, _fade.Apply(renderer, data, matrix, radius, renderer.Color), matrix);
+            if (!view.IntersectsBox(cell.Min, cell.Max))
+            {
+                Stats.Culled += cell.Count;
+                continue;
+            }
+
+            for (int i = 0; i < cell.Count; i++)
+            {
+                ref readonly var entry = ref cell[i];
+                if (entry.Renderer.Color.A != 0)
+                {
+                    CollectMesh(view, entry.Renderer, Upload(entry.Mesh), entry.Mesh, entry.Matrix, entry.Radius);
+                }
+            }
         }
+    }
+
+    private void CollectMesh(in ViewProjection view, MeshRenderer renderer, GpuMesh mesh, MeshData data, in Matrix4x4 matrix, float radius)
+    {
+        if (!view.IntersectsSphere(matrix.Translation, radius))
+        {
+            Stats.Culled++;
+            return;
+        }
+
+        Add(mesh, renderer.Lit, _fade.Apply(renderer, data, matrix, radius, renderer.Color), matrix);
     }
 
     private void CollectShadows(in ViewProjection view)

@@ -50,7 +50,13 @@ public sealed class ProceduralPose : Component
     private Animator? _foundAnimator;
     private bool _near = true;
     private bool _captured;
-    private Rendering.RenderRegistry? _registry;
+    private RigCameraView? _view;
+
+    // Whether the last pose written is one that time does not change (sitting, standing still far away), with
+    // the state and settings it was made from: while they hold, the next pose would be the same again.
+    private bool _still;
+    private AnimatorState? _stillState;
+    private (float Amplitude, float SitDrop) _stillSettings;
     private bool _walkerSearched;
     private string? _lastState;
     private AnimatorState? _lastStateInfo;
@@ -185,6 +191,12 @@ public sealed class ProceduralPose : Component
         _lastStateInfo = state;
         _lastTime = time;
 
+        if (_still && IsStill(state) && _previous == null && ReferenceEquals(state, _stillState) && _stillSettings == (Amplitude, SitDrop)
+            && !(Walker is { } w && w.HandPlacementActive) && PartsHeld())
+        {
+            return;
+        }
+
         Compose(state, time);
         float weight = BlendTime > 0f && _previous != null ? Math.Clamp(time / BlendTime, 0f, 1f) : 1f;
         if (weight < 1f)
@@ -212,7 +224,29 @@ public sealed class ProceduralPose : Component
             }
         }
 
+        _still = _previous == null && IsStill(state);
+        _stillState = state;
+        _stillSettings = (Amplitude, SitDrop);
         ReachForHandTargets();
+    }
+
+    // Poses that time does not move: everything but breathing, which only rigs near the camera show.
+    private bool IsStill(AnimatorState state) =>
+        (state.Pose == PoseKind.Sit || (state.Pose == PoseKind.Idle && !_near))
+        && state.UpperPose is PoseKind.Idle or PoseKind.Sit or PoseKind.Carry or PoseKind.Walk;
+
+    // Every part still holds what this pose last wrote (nothing else has turned or moved it).
+    private bool PartsHeld()
+    {
+        for (int i = 0; i < _partCount; i++)
+        {
+            if (_parts[i] is { } t && (!_written[i] || t.LocalPosition != _heldPosition[i] || t.LocalRotation != _heldRotation[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Apply(int i, Transform t)
@@ -225,8 +259,7 @@ public sealed class ProceduralPose : Component
             return;
         }
 
-        t.LocalPosition = position;
-        t.LocalRotation = rotation;
+        t.SetLocalPose(position, rotation);
         _askedPosition[i] = position;
         _askedRotation[i] = rotation;
         _heldPosition[i] = t.LocalPosition;
@@ -266,11 +299,19 @@ public sealed class ProceduralPose : Component
     // A crowd far from the camera or out of its view does not need a fresh pose every frame: each pose is
     // computed from rest at the current time, so a skipped frame leaves nothing to catch up on. Rigs are
     // staggered by their object so the work spreads evenly over the frames.
+    // A rig last found away from the camera looks again only on the frames it could be due (every band's
+    // interval is even), so one that comes near is posed at most a frame late.
     private bool DueThisFrame()
     {
+        long frame = Clock.FrameCount + Owner.Id;
+        if (!_near && Walker == null && (frame & 1) != 0)
+        {
+            return false;
+        }
+
         _near = true;
-        _registry ??= Scene.GetSystem<Rendering.RenderRegistry>();
-        if (Walker != null || !CameraView.TryGet(_registry, Clock.FrameCount, out var eye, out var forward))
+        _view ??= Scene.GetSystem<RigCameraView>();
+        if (Walker != null || !_view.TryGet(out var eye, out var forward))
         {
             return true;
         }
@@ -286,43 +327,7 @@ public sealed class ProceduralPose : Component
         // Out of view, even close by (under the camera, behind it), a rig waits longest.
         _near = false;
         int interval = !inView ? OutOfViewInterval : distanceSquared < FarDistance * FarDistance ? FarInterval : VeryFarInterval;
-        long frame = Clock.FrameCount + Owner.Id;
         return frame % interval == 0;
-    }
-
-    // The main camera's eye and forward, found once a frame for every rig rather than once per rig. Scenes run
-    // one to a thread, so each thread keeps its own.
-    private static class CameraView
-    {
-        [ThreadStatic]
-        private static Rendering.RenderRegistry? _registry;
-        [ThreadStatic]
-        private static long _frame;
-        [ThreadStatic]
-        private static Rendering.Camera? _camera;
-        [ThreadStatic]
-        private static Vector3 _eye;
-        [ThreadStatic]
-        private static Vector3 _forward;
-
-        public static bool TryGet(Rendering.RenderRegistry registry, long frame, out Vector3 eye, out Vector3 forward)
-        {
-            if (!ReferenceEquals(registry, _registry) || frame != _frame)
-            {
-                _registry = registry;
-                _frame = frame;
-                _camera = registry.MainCamera;
-                if (_camera != null)
-                {
-                    _eye = _camera.Transform.Position;
-                    _forward = _camera.Transform.Forward;
-                }
-            }
-
-            eye = _eye;
-            forward = _forward;
-            return _camera != null;
-        }
     }
 
     private SceneObject? FindPart(string name)

@@ -21,6 +21,9 @@ public sealed class Transform
     /// </summary>
     internal int Version { get; private set; }
 
+    /// <summary>How many of this object's mesh renderers sit in the still grid (they leave it when this goes stale).</summary>
+    internal int StillRenderers { get; set; }
+
     internal Transform(SceneObject owner) => Owner = owner;
 
     /// <summary>The object this transform places.</summary>
@@ -60,6 +63,17 @@ public sealed class Transform
             _localScale = value;
             MarkDirty();
         }
+    }
+
+    /// <summary>
+    /// Sets position and rotation together, marking the subtree stale once; <paramref name="rotation"/> must
+    /// already be a unit quaternion (a rig's pose, built fresh from rest each time).
+    /// </summary>
+    internal void SetLocalPose(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        MarkDirty();
     }
 
     /// <summary>Local rotation as Euler angles in degrees (pitch about X, yaw about Y, roll about Z).</summary>
@@ -158,10 +172,27 @@ public sealed class Transform
         ForceDirty();
     }
 
+    private void UnsettleRenderers()
+    {
+        var components = Owner.Components;
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i] is Rendering.MeshRenderer { GridCell: not null } m)
+            {
+                m.Grid?.Unsettle(m);
+            }
+        }
+    }
+
     internal void ForceDirty()
     {
         _dirty = true;
         Version++;
+        if (StillRenderers > 0)
+        {
+            UnsettleRenderers();
+        }
+
         var children = Owner.ChildList;
         for (int i = 0; i < children.Count; i++)
         {

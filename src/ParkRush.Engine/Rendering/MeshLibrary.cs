@@ -51,7 +51,28 @@ public sealed class MeshData
         }
     }
 
+    /// <summary>The distance from the mesh's origin to its farthest vertex (worked out once).</summary>
+    public float Radius
+    {
+        get
+        {
+            if (_radius < 0f)
+            {
+                float radius = 0f;
+                foreach (var p in Positions)
+                {
+                    radius = MathF.Max(radius, p.Length());
+                }
+
+                _radius = radius;
+            }
+
+            return _radius;
+        }
+    }
+
     private (Vector3 Min, Vector3 Max)? _bounds;
+    private float _radius = -1f;
 }
 
 /// <summary>Named custom meshes, registered by the game's content and uploaded once by the renderer.</summary>

@@ -34,6 +34,8 @@ public sealed class MeshRenderer : RenderedComponent
     private MeshShape _shape = MeshShape.Cube;
     private string? _meshName;
     private MeshData? _resolved;
+    private Vector3 _size = Vector3.One;
+    private Vector3 _offset;
 
     /// <summary>The shape to draw.</summary>
     public MeshShape Shape
@@ -43,6 +45,7 @@ public sealed class MeshRenderer : RenderedComponent
         {
             _shape = value;
             _resolved = null;
+            Grid?.Unsettle(this);
         }
     }
 
@@ -54,6 +57,7 @@ public sealed class MeshRenderer : RenderedComponent
         {
             _meshName = value;
             _resolved = null;
+            Grid?.Unsettle(this);
         }
     }
 
@@ -61,10 +65,26 @@ public sealed class MeshRenderer : RenderedComponent
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Extra scale applied to the shape on top of the transform.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            Grid?.Unsettle(this);
+        }
+    }
 
     /// <summary>Offset of the shape from the object, in local space (before <see cref="Size"/>).</summary>
-    public Vector3 Offset { get; set; }
+    public Vector3 Offset
+    {
+        get => _offset;
+        set
+        {
+            _offset = value;
+            Grid?.Unsettle(this);
+        }
+    }
 
     /// <summary>Whether the renderer is lit; unlit shapes (signs, glows) show their colour as it is.</summary>
     public bool Lit { get; set; } = true;
@@ -76,8 +96,8 @@ public sealed class MeshRenderer : RenderedComponent
         {
             // Scale(Size) * Translation(Offset) * world, written out: the world's axes scaled, its origin moved.
             var w = Transform.WorldMatrix;
-            var s = Size;
-            var o = Offset;
+            var s = _size;
+            var o = _offset;
             return new Matrix4x4(
                 w.M11 * s.X, w.M12 * s.X, w.M13 * s.X, w.M14 * s.X,
                 w.M21 * s.Y, w.M22 * s.Y, w.M23 * s.Y, w.M24 * s.Y,
@@ -88,6 +108,20 @@ public sealed class MeshRenderer : RenderedComponent
                 (o.X * w.M14) + (o.Y * w.M24) + (o.Z * w.M34) + w.M44);
         }
     }
+
+    /// <summary>The still grid this renderer is listed in while shown.</summary>
+    internal StillMeshGrid? Grid { get; set; }
+
+    /// <summary>The still cell holding it, or null while it is walked every frame.</summary>
+    internal StillCell? GridCell { get; set; }
+
+    /// <summary>Its index in its cell, or in the grid's walked list.</summary>
+    internal int GridSlot { get; set; } = -1;
+
+    /// <summary>The transform version seen last frame, and for how many frames in a row it has not changed.</summary>
+    internal int SeenVersion { get; set; } = -1;
+
+    internal int StillFrames { get; set; }
 
     /// <summary>
     /// The mesh to draw, looked up once and again only after the shape or name changes (a frame makes no library

@@ -24,6 +24,9 @@ public sealed class RenderRegistry : ISceneSystem
     /// <summary>Enabled, active mesh renderers.</summary>
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
 
+    /// <summary>The enabled, active mesh renderers again, split into still cells and those walked every frame.</summary>
+    public StillMeshGrid Grid { get; } = new();
+
     /// <summary>Enabled, active blob shadows.</summary>
     public IReadOnlyList<BlobShadow> Shadows => _shadows;
 
@@ -108,7 +111,11 @@ public sealed class RenderRegistry : ISceneSystem
         c.RenderOrder = _nextOrder++;
         switch (c)
         {
-            case MeshRenderer m: Add(_meshes, m); break;
+            case MeshRenderer m:
+                Add(_meshes, m);
+                m.Grid = Grid;
+                Grid.Add(m);
+                break;
             case BlobShadow s: Add(_shadows, s); break;
             case FloorRing r: Add(_rings, r); break;
             case GuideLine g: Add(_guideLines, g); break;
@@ -129,7 +136,11 @@ public sealed class RenderRegistry : ISceneSystem
 
         switch (c)
         {
-            case MeshRenderer m: Remove(_meshes, m); break;
+            case MeshRenderer m:
+                Remove(_meshes, m);
+                Grid.Remove(m);
+                m.Grid = null;
+                break;
             case BlobShadow s: Remove(_shadows, s); break;
             case FloorRing r: Remove(_rings, r); break;
             case GuideLine g: Remove(_guideLines, g); break;

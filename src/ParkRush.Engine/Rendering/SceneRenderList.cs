@@ -3,15 +3,15 @@ using ParkRush.Engine.Core;
 namespace ParkRush.Engine.Rendering;
 
 /// <summary>
-/// Everything drawable in a scene for one frame, copied from the scene's <see cref="RenderRegistry"/> (no walk
+/// Everything drawable in a scene for one frame, taken from the scene's <see cref="RenderRegistry"/> (no walk
 /// of the object tree): the active, enabled renderers and world-space components, the camera with the highest
 /// priority (the earliest enabled wins a tie) and the earliest enabled directional light. Lists are reused
 /// between frames, so gathering allocates nothing once warm.
 /// </summary>
 public sealed class SceneRenderList
 {
-    /// <summary>Mesh renderers.</summary>
-    public List<MeshRenderer> Meshes { get; } = new();
+    /// <summary>Mesh renderers: the registry's own list, not a copy (there are thousands; the renderer walks its still grid instead).</summary>
+    public IReadOnlyList<MeshRenderer> Meshes { get; private set; } = Array.Empty<MeshRenderer>();
 
     /// <summary>Blob shadows.</summary>
     public List<BlobShadow> Shadows { get; } = new();
@@ -41,7 +41,7 @@ public sealed class SceneRenderList
     public void Gather(Scene scene)
     {
         var registry = scene.GetSystem<RenderRegistry>();
-        Copy(registry.Meshes, Meshes);
+        Meshes = registry.Meshes;
         Copy(registry.Shadows, Shadows);
         Copy(registry.Rings, Rings);
         Copy(registry.GuideLines, GuideLines);

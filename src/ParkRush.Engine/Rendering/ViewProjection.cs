@@ -114,6 +114,16 @@ public readonly struct ViewProjection
             && Vector4.Dot(_near, p) >= -radius && Vector4.Dot(_far, p) >= -radius;
     }
 
+    /// <summary>Whether a world box may be in view (false only when it lies wholly outside one plane of the frustum).</summary>
+    public bool IntersectsBox(Vector3 min, Vector3 max) =>
+        InFront(_left, min, max) && InFront(_right, min, max) && InFront(_bottom, min, max)
+        && InFront(_top, min, max) && InFront(_near, min, max) && InFront(_far, min, max);
+
+    // The box's corner farthest along the plane's normal decides.
+    private static bool InFront(Vector4 plane, Vector3 min, Vector3 max) =>
+        (plane.X * (plane.X >= 0f ? max.X : min.X)) + (plane.Y * (plane.Y >= 0f ? max.Y : min.Y))
+        + (plane.Z * (plane.Z >= 0f ? max.Z : min.Z)) + plane.W >= 0f;
+
     /// <summary>Whether a point on the screen lies inside it, with <paramref name="margin"/> pixels to spare.</summary>
     public bool IsOnScreen(Vector2 screen, float margin = 0f) =>
         screen.X >= -margin && screen.Y >= -margin && screen.X <= ScreenSize.X + margin && screen.Y <= ScreenSize.Y + margin;

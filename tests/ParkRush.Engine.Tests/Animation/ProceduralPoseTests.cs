@@ -94,6 +94,43 @@ public class ProceduralPoseTests
         Assert.Equal(pose.GetRest(ProceduralPose.Part.LeftArm).Position, arm.LocalPosition);
     }
 
+    [Fact]
+    public void A_still_rig_far_away_keeps_up_with_its_settings_parts_moved_by_others_and_the_camera_coming_near()
+    {
+        var scene = TestScene.Create();
+        scene.CreateObject("Camera").AddComponent<Camera>();
+        var (person, animator, pose) = Person(scene);
+        person.Transform.Position = new Vector3(0f, 0f, 80f);
+        animator.Play("Sit");
+        scene.RunFor(1);
+        var hips = pose.GetPart(ProceduralPose.Part.Hips)!;
+        var arm = pose.GetPart(ProceduralPose.Part.LeftArm)!;
+        var seated = arm.LocalRotation;
+        float rest = pose.GetRest(ProceduralPose.Part.Hips).Position.Y;
+        Assert.Equal(rest - pose.SitDrop, hips.LocalPosition.Y, 4);
+
+        arm.LocalRotation = Quaternion.Identity;
+        pose.SitDrop = 0.3f;
+        scene.RunFor(ProceduralPose.VeryFarInterval / 60f);
+        Assert.Equal(seated, arm.LocalRotation);
+        Assert.Equal(rest - 0.3f, hips.LocalPosition.Y, 4);
+
+        // Standing far off the rig does not breathe; brought near it does, every frame after at most one late.
+        animator.Play("Idle");
+        scene.RunFor(1);
+        person.Transform.Position = new Vector3(0f, 0f, 5f);
+        scene.RunFrame(1.0 / 60.0);
+        scene.RunFrame(1.0 / 60.0);
+        var last = Snapshot(pose);
+        for (int i = 0; i < 4; i++)
+        {
+            scene.RunFrame(1.0 / 60.0);
+            var now = Snapshot(pose);
+            Assert.False(now.SequenceEqual(last), $"near frame {i} posed");
+            last = now;
+        }
+    }
+
     public static TheoryData<string> States => new() { "Idle", "Walk", "Sit", "Dance", "Sell", "Carry", "Drink", "Cheer" };
 
     [Theory]
