@@ -62,21 +62,35 @@ internal static class SceneBench
         foreach (int road in new[] { 0, 1 })
         {
             // The boarding pad refuses a trip while the outside queue is at its limit, so leave the bus some room.
-            var real = RealScene.Create().Load().Fill(outside: Game.Transport.PlayerToVehicleEnterTrigger.OutsideVisitorsLimit - 10);
-            Settle(real, 20);
-            real.StartTrip(road);
+            // Settled as the allocation test settles it, with a warm trip on the same road first.
+            var real = RealScene.Create().Load().Fill(outside: Game.Transport.PlayerToVehicleEnterTrigger.OutsideVisitorsLimit - 10).SettleStocked();
             string name = road == 0 ? "city" : "desert";
+            bool warm = real.DriveTrip(road);
+            real.SettleStocked();
+            real.StartTrip(road);
             // Until the bus is under way, then the trip's frames until it is back.
             real.RunUntil(GameplayDriving, 60);
             var run = Measure(real, 60 * 400, () => real.TripDone || !GameplayDriving());
             Print(output, $"trip {name}", run);
-            output.WriteLine($"  trip {name}: {real.Manager.numberOfPeoplesOutSideThePark} outside after the trip; script failures: {(real.TripFailures.Count == 0 ? "none" : string.Join("; ", real.TripFailures))}");
+            output.WriteLine($"  trip {name}: {real.Manager.numberOfPeoplesOutSideThePark} outside after the trip; warm trip {(warm ? "finished" : "FAILED")}; script failures: {(real.TripFailures.Count == 0 ? "none" : string.Join("; ", real.TripFailures))}");
             // A trip that never got under way measured nothing: that is a miss, not a pass.
             Budget.AtLeast(output, $"{name} trip, seconds driven", run.Frames / 60.0, 30, "s");
 
             Budget.AtMost(output, $"full park with a {name} trip, mean per frame", run.Mean, 100, "us");
             Budget.AtMost(output, $"full park with a {name} trip, p99 per frame", run.P99, 500, "us");
-            Budget.AtMost(output, $"{name} trip, bytes allocated per frame", run.BytesPerFrame, 0, "B");
+
+            // The bytes as the allocation test counts them: another trip, from the frame after its road copy is
+            // built (set-up, once per trip) to the end of the unloading.
+            real.SettleStocked();
+            var bytes = real.MeasureTrip(road);
+            output.WriteLine(RealScene.Invariant($"  trip {name}: {bytes.Bytes} B over {bytes.Frames} frames; boarded {bytes.Boarded}, set down {bytes.Dropped}, fares {bytes.Fares}, visitors built {bytes.VisitorsBuilt}"));
+            if (bytes.Bytes > 0)
+            {
+                output.WriteLine($"  allocating frames: {bytes.AllocatingFrames}");
+            }
+
+            Budget.AtLeast(output, $"{name} trip, passengers set down at the park", bytes.Dropped, Game.Transport.SpawnBusStopPassengers.NormalPassengers, "");
+            Budget.AtMost(output, $"{name} trip, bytes allocated per frame", bytes.BytesPerFrame, 0, "B");
         }
 
         // What a trip adds on its own (traffic, road, bus, passengers, stops, camera, sound, screens): the same

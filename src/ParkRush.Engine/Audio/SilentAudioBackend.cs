@@ -15,31 +15,36 @@ public readonly record struct PlayedSound(int Handle, AudioClip Clip, float Volu
 /// <summary>A sound the silent backend holds as sounding (or paused).</summary>
 public sealed class SilentVoice
 {
-    internal SilentVoice(int handle, AudioClip clip, float volume, bool loop)
-    {
-        Handle = handle;
-        Clip = clip;
-        Volume = volume;
-        Loop = loop;
-    }
+    internal SilentVoice(int handle, AudioClip clip, float volume, bool loop) => Begin(handle, clip, volume, loop);
 
     /// <summary>The handle given out for it.</summary>
-    public int Handle { get; }
+    public int Handle { get; private set; }
 
     /// <summary>The clip.</summary>
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; } = null!;
 
     /// <summary>The current volume (0..1).</summary>
     public float Volume { get; internal set; }
 
     /// <summary>Whether it loops until stopped.</summary>
-    public bool Loop { get; }
+    public bool Loop { get; private set; }
 
     /// <summary>Whether it is paused (a paused voice does not advance and does not count as playing).</summary>
     public bool IsPaused { get; internal set; }
 
     /// <summary>Seconds into the clip.</summary>
     public double Position { get; internal set; }
+
+    // Ended voices are given out again: a headless run starts and stops sounds all the time.
+    internal void Begin(int handle, AudioClip clip, float volume, bool loop)
+    {
+        Handle = handle;
+        Clip = clip;
+        Volume = volume;
+        Loop = loop;
+        IsPaused = false;
+        Position = 0;
+    }
 }
 
 /// <summary>
@@ -53,6 +58,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly List<PlayedSound> _played = new();
     private readonly List<SilentVoice> _voices = new();
+    private readonly Stack<SilentVoice> _freeVoices = new();
     private int _nextHandle;
 
     /// <summary>Creates the backend, ready (or not, to act as a machine without a sound device).</summary>
@@ -92,7 +98,30 @@ public sealed class SilentAudioBackend : IAudioBackend
     }
 
     /// <summary>The live voice with <paramref name="handle"/>, or null.</summary>
-    public SilentVoice? Voice(int handle) => _voices.Find(v => v.Handle == handle);
+    public SilentVoice? Voice(int handle)
+    {
+        int i = IndexOf(handle);
+        return i < 0 ? null : _voices[i];
+    }
+
+    private int IndexOf(int handle)
+    {
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            if (_voices[i].Handle == handle)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void RemoveVoiceAt(int i)
+    {
+        _freeVoices.Push(_voices[i]);
+        _voices.RemoveAt(i);
+    }
 
     /// <summary>Forgets the recorded plays (voices keep sounding).</summary>
     public void ClearPlayed() => _played.Clear();
@@ -112,14 +141,31 @@ public sealed class SilentAudioBackend : IAudioBackend
         _played.Add(new PlayedSound(handle, clip, volume, loop, Time));
         if (handle != 0)
         {
-            _voices.Add(new SilentVoice(handle, clip, volume, loop));
+            if (_freeVoices.TryPop(out var voice))
+            {
+                voice.Begin(handle, clip, volume, loop);
+            }
+            else
+            {
+                voice = new SilentVoice(handle, clip, volume, loop);
+            }
+
+            _voices.Add(voice);
         }
 
         return handle;
     }
 
     /// <inheritdoc/>
-    public void Stop(int handle) => _voices.RemoveAll(v => v.Handle == handle);
+    public void Stop(int handle)
+    {
+        // Handles are unique, so at most one voice answers to it.
+        int i = IndexOf(handle);
+        if (i >= 0)
+        {
+            RemoveVoiceAt(i);
+        }
+    }
 
     /// <inheritdoc/>
     public void Pause(int handle)
@@ -179,7 +225,7 @@ public sealed class SilentAudioBackend : IAudioBackend
             }
             else if (v.Position >= length)
             {
-                _voices.RemoveAt(i);
+                RemoveVoiceAt(i);
             }
         }
     }

@@ -46,6 +46,9 @@ public sealed class SceneObject
     /// <summary>The children, in the order they were attached.</summary>
     public IReadOnlyList<SceneObject> Children => _children;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so attaching that many later allocates nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     /// <summary>The components, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 

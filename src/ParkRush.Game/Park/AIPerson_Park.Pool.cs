@@ -92,6 +92,10 @@ public sealed partial class AIPerson_Park
         _templateScale = Transform.LocalScale;
         _templateDoorSpeed = speedToMoveTowardEntryPoint;
         _templateKnown = true;
+
+        // A visitor runs several routines at once (a move, a turn, a bubble, the next ride): room for them up
+        // front, so a pooled visitor's first busy moment later on does not grow its task list.
+        ReserveTaskRoom(8);
     }
 
     private static void HideIfShown(SceneObject? obj)

@@ -22,11 +22,13 @@ public sealed partial class BusStopTrigger
     public SceneObject? passengersDropParent;
     public Prefab? cashPrefab;
     public int busPassengerTicketPrice = 10;
-    public List<SceneObject> busDropPassengers = new();
+    // The road (and this stop with it) is copied afresh for each trip: room for a doubled stop's passengers from
+    // the start, so the unloading never grows these lists mid-trip.
+    public List<SceneObject> busDropPassengers = new(2 * SpawnBusStopPassengers.NormalPassengers);
 
     // Kept from call to call: the lines with room at this moment, and the tutorial's passengers past the first five.
-    private readonly List<TicketingLineStorage> _freeLines = new();
-    private readonly List<SceneObject> _discarded = new();
+    private readonly List<TicketingLineStorage> _freeLines = new(8);
+    private readonly List<SceneObject> _discarded = new(2 * SpawnBusStopPassengers.NormalPassengers);
 
     /// <summary>Passengers set down here during this trip.</summary>
     public int PassengersDropped { get; private set; }

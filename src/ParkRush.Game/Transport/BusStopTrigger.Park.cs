@@ -67,7 +67,7 @@ public sealed partial class BusStopTrigger : IPassengerStop
 
     private static bool HasWalker(SceneObject person) => person.GetComponent<NavAgent>() != null;
 
-    private static IEnumerable<SceneObject> EntranceLanes(ParkManagerScript_Handler pmsh) => pmsh.parkOutSidePeopleTicketEntryPoints;
+    private static List<SceneObject> EntranceLanes(ParkManagerScript_Handler pmsh) => pmsh.parkOutSidePeopleTicketEntryPoints;
 
     private static bool OutsideLinesHaveRoom(ParkManagerScript_Handler pmsh) => pmsh.getCountsOutSideParkPeople();
 

@@ -24,6 +24,10 @@ public sealed partial class BusStopTrigger
         Warm(_walkOffs, 1);
         Warm(_arrivalScreens, 1);
         ReserveTaskRoom(2 * SpawnBusStopPassengers.NormalPassengers + 2);
+
+        // Set-down passengers become children of the drop parent, which lives on in the park: room for a doubled
+        // stop's worth now, while the road copy is set up, rather than in the middle of the unloading.
+        passengersDropParent?.ReserveChildren(passengersDropParent.Children.Count + 2 * SpawnBusStopPassengers.NormalPassengers);
     }
 
     private static void Warm<T>(RoutineSet<T> set, int count)

@@ -19,7 +19,7 @@ public sealed partial class BusStopTrigger : GameBehaviour
     public const float DoorOpenDelay = 0.25f;
 
     public busStop currentBusStop;
-    public List<SceneObject> busStopPassengers = new();
+    public List<SceneObject> busStopPassengers = new(2 * SpawnBusStopPassengers.NormalPassengers);
     public bool isBusAtStop;
     public SceneObject? Vehicle;
     public bool isTutorialPassengerPickPoint;

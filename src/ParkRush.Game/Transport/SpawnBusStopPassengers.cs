@@ -50,6 +50,8 @@ public sealed class SpawnBusStopPassengers : GameBehaviour
 
         if (GameplayScript_Handler.gsh != null)
         {
+            // The passengers wait as this object's children: room for them now, while the road copy is set up.
+            Owner.ReserveChildren(Owner.Children.Count + numberOfPeopleToSpawn);
             StartTask(waitForSpawnPassengers(), "waitForSpawnPassengers");
         }
     }
