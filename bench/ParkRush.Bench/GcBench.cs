@@ -10,7 +10,7 @@ namespace ParkRush.Bench;
 /// </summary>
 internal static class GcBench
 {
-    private const double DefaultWallSeconds = 600;
+    public const double DefaultWallSeconds = 600;
 
     public static void Run(TextWriter output, double wallSeconds = DefaultWallSeconds)
     {

@@ -33,14 +33,25 @@ internal static class Program
         }
 
         bool check = args.Contains("--check", StringComparer.Ordinal);
+        double gcSeconds = GcBench.DefaultWallSeconds;
+        int at = Array.IndexOf(args, "--seconds");
+        if (at >= 0)
+        {
+            if (at + 1 >= args.Length || !double.TryParse(args[at + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out gcSeconds) || !(gcSeconds > 0))
+            {
+                Console.Error.WriteLine("--seconds needs a number of seconds above 0, e.g. --seconds 60");
+                return 2;
+            }
+
+            args = [.. args[..at], .. args[(at + 2)..]];
+        }
+
         var names = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         if (names.Contains("gc", StringComparer.OrdinalIgnoreCase))
         {
-            int at = Array.IndexOf(args, "--seconds");
-            double seconds = at >= 0 && at + 1 < args.Length && double.TryParse(args[at + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double s) && s > 0 ? s : 600;
             output.WriteLine("== gc");
-            GcBench.Run(output, seconds);
-            names = names.Where(n => !n.Equals("gc", StringComparison.OrdinalIgnoreCase) && !double.TryParse(n, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _)).ToArray();
+            GcBench.Run(output, gcSeconds);
+            names = names.Where(n => !n.Equals("gc", StringComparison.OrdinalIgnoreCase)).ToArray();
             if (names.Length == 0)
             {
                 return Report(output, check);
