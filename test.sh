@@ -47,5 +47,22 @@ if [ "$status" -eq 0 ] && [ "$passed" -eq 0 ]; then
   status=1
 fi
 
+# Name each failed test again at the end, with the first lines of its message, so a long log's tail says
+# what broke without scrolling back through thousands of passed lines.
+if [ "$failed" -gt 0 ]; then
+  echo "Failed tests:"
+  cat "$RESULTS"/*.trx 2>/dev/null | awk '
+    /<UnitTestResult / && /outcome="Failed"/ {
+      name = $0; sub(/.*testName="/, "", name); sub(/".*/, "", name)
+      print "  " name; want = 1; lines = 0; next }
+    want && /<Message>/ { inmsg = 1; sub(/.*<Message>/, "") }
+    want && inmsg {
+      done = sub(/<\/Message>.*/, "")
+      if (lines < 6) print "    " $0
+      lines++
+      if (done) { inmsg = 0; want = 0 } }
+    want && /<\/UnitTestResult>/ { want = 0; inmsg = 0 }'
+fi
+
 echo "$passed passed, $failed failed, $skipped skipped"
 exit "$status"
