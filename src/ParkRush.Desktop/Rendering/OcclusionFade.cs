@@ -33,9 +33,11 @@ internal sealed class OcclusionFade
         _lines.Clear();
         _kept.Clear();
         Faded = 0;
-        foreach (var focus in SightFocus.Active)
+        var foci = SightFocus.ActiveIn(scene);
+        for (int i = 0; i < foci.Count; i++)
         {
-            if (focus.Scene == scene && focus.Owner.ActiveInHierarchy)
+            var focus = foci[i];
+            if (focus.Owner.ActiveInHierarchy)
             {
                 AddLine(view, focus.Point);
                 _kept.Add(focus.Owner);

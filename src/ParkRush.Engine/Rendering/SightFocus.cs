@@ -10,22 +10,44 @@ namespace ParkRush.Engine.Rendering;
 /// </summary>
 public sealed class SightFocus : Component
 {
-    private static readonly List<SightFocus> ActiveList = new();
-
     /// <summary>Height above the object's origin of the point kept in sight.</summary>
     public float Height { get; set; } = 1f;
-
-    /// <summary>Every enabled focus in every scene (the renderer keeps those of the scene it draws).</summary>
-    public static IReadOnlyList<SightFocus> Active => ActiveList;
 
     /// <summary>The point kept in sight.</summary>
     public Vector3 Point => Transform.Position + new Vector3(0f, Height, 0f);
 
-    /// <inheritdoc/>
-    protected internal override void OnEnable() => ActiveList.Add(this);
+    /// <summary>Every enabled focus of <paramref name="scene"/>.</summary>
+    public static IReadOnlyList<SightFocus> ActiveIn(Scene scene) => scene.GetSystem<SightFocusSet>().Active;
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => ActiveList.Remove(this);
+    protected internal override void OnEnable() => Scene.GetSystem<SightFocusSet>().Active.Add(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnDisable() => Scene.GetSystem<SightFocusSet>().Active.Remove(this);
+}
+
+/// <summary>
+/// The enabled foci of one scene. Kept by the scene, not in a list shared by every scene of the process, so a
+/// scene that is no longer played neither stays alive through its foci nor grows the next scene's list.
+/// </summary>
+public sealed class SightFocusSet : ISceneSystem
+{
+    internal List<SightFocus> Active { get; } = new(4);
+
+    /// <inheritdoc/>
+    public void Attach(Scene scene)
+    {
+    }
+
+    /// <inheritdoc/>
+    public void FixedStep(float dt)
+    {
+    }
+
+    /// <inheritdoc/>
+    public void AfterTasks(float dt)
+    {
+    }
 }
 
 /// <summary>Whether a box stands in a line of sight: the geometry behind the fade of scenery in the way.</summary>

@@ -40,4 +40,20 @@ public sealed class SightLineTests
         var mesh = new MeshData([new(-1f, 0f, 2f), new(3f, -2f, 0f), new(0f, 5f, 1f)], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [0, 1, 2]);
         Assert.Equal((new Vector3(-1f, -2f, 0f), new Vector3(3f, 5f, 2f)), mesh.Bounds);
     }
+
+    // Each scene keeps its own foci: one left behind by an earlier scene is neither drawn around nor kept alive.
+    [Fact]
+    public void A_scene_sees_only_its_own_enabled_foci()
+    {
+        var earlier = TestScene.Create();
+        var left = earlier.CreateObject("keeper").AddComponent<SightFocus>();
+        var scene = TestScene.Create();
+        var keeper = scene.CreateObject("keeper").AddComponent<SightFocus>();
+        var bus = scene.CreateObject("bus").AddComponent<SightFocus>();
+
+        bus.Owner.Hide();
+
+        Assert.Equal([keeper], SightFocus.ActiveIn(scene));
+        Assert.Equal([left], SightFocus.ActiveIn(earlier));
+    }
 }
