@@ -63,10 +63,9 @@ public class SteadyFrameAllocationTests
     // A bus trip on the settled park: after a warm trip on the same road (its lists grown, its routine records
     // built, its first-time passengers walked once), a second trip counted from the frame after its road copy is
     // built (the road is copied per trip: that set-up stays outside) to the end of the unloading at the park.
-    // The city trip is not there yet: 64 B remain (32 B of contact bookkeeping in the physics step, twice);
-    // the failure lists each allocating frame.
+    // The failure lists each allocating frame.
     [Theory]
-    [InlineData(0, Skip = "the city trip still allocates 64 B in contact bookkeeping; see the frames this test lists")]
+    [InlineData(0)]
     [InlineData(1)]
     public void A_bus_trip_on_the_settled_park_allocates_nothing(int road)
     {
