@@ -1,8 +1,10 @@
 using ParkRush.Bench;
 using ParkRush.Engine.Diagnostics;
+using ParkRush.Engine.Services;
 using ParkRush.Game.Cash;
 using ParkRush.Game.Gameplay;
 using ParkRush.Game.Park;
+using ParkRush.Game.Services;
 using ParkRush.Game.Transport;
 using Xunit.Abstractions;
 
@@ -38,6 +40,7 @@ public class SteadyFrameAllocationTests
     public void A_steady_state_frame_of_the_real_scene_allocates_nothing(string name)
     {
         var steady = Cases.Single(c => c.Name == name);
+        LeaveAFailingAdManagerBehind();
         var real = steady.Build();
         steady.Settle(real);
 
@@ -71,6 +74,7 @@ public class SteadyFrameAllocationTests
     {
         try
         {
+            LeaveAFailingAdManagerBehind();
             // The boarding pad refuses a trip while the outside queue is at its limit: leave the bus some room.
             var real = RealScene.Create(seed: 11).Load().Fill(outside: PlayerToVehicleEnterTrigger.OutsideVisitorsLimit - 10);
             real.SettleStocked();
@@ -94,6 +98,16 @@ public class SteadyFrameAllocationTests
             // The road choice is a switch for the whole process: later tests draw their roads at random again.
             ParkManagerScript_Handler.BenchRoad = null;
         }
+    }
+
+    // What an earlier test in the process may leave: a live ad manager of another scene whose analytics throws.
+    // The measured scene's events must not reach it (a thrown and caught failure is a kilobyte in one frame).
+    private static void LeaveAFailingAdManagerBehind()
+    {
+        var host = GameTestHost.Create();
+        host.Scene.Services.Set<IAnalyticsService>(new RecordingAnalyticsService { Fails = true });
+        AdsManager.Create(host.Scene);
+        Assert.NotNull(AdsManager.Instance);
     }
 
     // Pools stocked (visitors who left, notes the keeper collected), every pile emptied, the keeper back home.
