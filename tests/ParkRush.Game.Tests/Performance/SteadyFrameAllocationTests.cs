@@ -19,7 +19,9 @@ namespace ParkRush.Game.Tests.Performance;
 /// </summary>
 public class SteadyFrameAllocationTests
 {
-    private const int MeasuredFrames = 60 * 120;
+    // Six minutes: long enough for what comes only now and then in a settled park (a stall selling out and sending
+    // its line away, a visitor leaving at a share of happy visitors not seen before, a new peak of leavers of one look).
+    private const int MeasuredFrames = 60 * 360;
 
     private readonly ITestOutputHelper _output;
 
