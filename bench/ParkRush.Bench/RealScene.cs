@@ -47,14 +47,6 @@ public sealed partial class RealScene
         services.Set(Language);
         OpenEverything(Prefs);
         GameSetup.Register(Scene);
-
-        // This scene has no ad manager of its own, and one left live by an earlier scene in the process (the tests
-        // build many) would take this scene's analytics events into that scene's service: its list growing or its
-        // failures thrown would land in the bytes counted here, depending on which test ran last.
-        if (Game.Services.AdsManager.Instance is { } stale && stale.Scene != Scene)
-        {
-            Game.Services.AdsManager.Instance = null;
-        }
     }
 
     public Scene Scene { get; }
