@@ -112,36 +112,11 @@ public sealed partial class GameplayScript_Handler
     /// </summary>
     public IEnumerator<Wait> waitForAddCashToCashBar(int cashAmount)
     {
-        var wallet = Wallet;
-        if (wallet == null)
-        {
-            yield break;
-        }
-
-        long reached = wallet.getTotalEarnedCash();
-        int step = cashAmount / 100;
-        if (step < 2)
-        {
-            step = 1;
-        }
-
-        while (reached < cashAmount)
-        {
-            int add = (int)Math.Min(step, cashAmount - reached);
-            reached += add;
-            SetCashTexts(wallet.addToTotalEarnedCash(add));
-            yield return Wait.Seconds(CountUpStepSeconds);
-            wallet = Wallet;
-            if (wallet == null)
-            {
-                yield break;
-            }
-        }
-
-        if (Prefs.GetInt(LiteralKeys.TutorialCompletePref, 0) == 1 && !isVehicleActive)
-        {
-            Park?.PlayerCameraTowardLockedRide();
-        }
+        // A reusable routine: every pile collected and every performer's bag starts one.
+        var r = _countUps.Next();
+        r.Driver = this;
+        r.Target = cashAmount;
+        return r;
     }
 
     /// <summary>The review prompt, once per gameplay start after a quarter of an hour, until a review is done.</summary>

@@ -5,46 +5,44 @@ namespace ParkRush.Game.Park;
 /// <summary>
 /// The text of a small count (visitors inside, items on a stall), made once per number: counters change with
 /// every visitor, and a new string each time is garbage each time. Larger or negative numbers are formatted afresh.
+/// All the small texts are made together the first time any is asked for (a few thousand short strings), so a
+/// count, share or load reached for the first time late in play allocates nothing then.
 /// </summary>
 internal static class CountText
 {
-    private static readonly string?[] Cache = new string?[1024];
+    private const int FractionSide = 64;
+
+    private static readonly string[] Cache = Build(1024, v => v.ToString(CultureInfo.InvariantCulture));
+    private static readonly string[] Fractions = Build(FractionSide * FractionSide, i => Cache[i / FractionSide] + "/" + Cache[i % FractionSide]);
+    private static readonly string[] Percents = Build(101, v => Cache[v] + "%");
+    private static readonly string[] WholePercents = Build(101, v => v.ToString("0.00", CultureInfo.InvariantCulture) + "%");
 
     /// <summary>The number as invariant digits.</summary>
-    public static string Of(int value)
-    {
-        if (value < 0 || value >= Cache.Length)
-        {
-            return value.ToString(CultureInfo.InvariantCulture);
-        }
-
-        return Cache[value] ??= value.ToString(CultureInfo.InvariantCulture);
-    }
-
-    private const int FractionSide = 64;
-    private static readonly string?[] Fractions = new string?[FractionSide * FractionSide];
+    public static string Of(int value) =>
+        value < 0 || value >= Cache.Length ? value.ToString(CultureInfo.InvariantCulture) : Cache[value];
 
     /// <summary>"count/of" (riders aboard and the load), made once per pair of small numbers.</summary>
-    public static string Of(int count, int of)
-    {
-        if (count < 0 || count >= FractionSide || of < 0 || of >= FractionSide)
-        {
-            return Of(count) + "/" + Of(of);
-        }
-
-        return Fractions[(count * FractionSide) + of] ??= Of(count) + "/" + Of(of);
-    }
-
-    private static readonly string?[] Percents = new string?[101];
+    public static string Of(int count, int of) =>
+        count < 0 || count >= FractionSide || of < 0 || of >= FractionSide ? Of(count) + "/" + Of(of)
+            : Fractions[(count * FractionSide) + of];
 
     /// <summary>"n%" (a ride's health), made once per value from 0 to 100.</summary>
     public static string Percent(int value) =>
-        value < 0 || value >= Percents.Length ? Of(value) + "%" : Percents[value] ??= Of(value) + "%";
-
-    private static readonly string?[] WholePercents = new string?[101];
+        value < 0 || value >= Percents.Length ? Of(value) + "%" : Percents[value];
 
     /// <summary>"n.00%" (the share of happy visitors), made once per value from 0 to 100.</summary>
     public static string WholePercent(int value) =>
         value < 0 || value >= WholePercents.Length ? value.ToString("0.00", CultureInfo.InvariantCulture) + "%"
-            : WholePercents[value] ??= value.ToString("0.00", CultureInfo.InvariantCulture) + "%";
+            : WholePercents[value];
+
+    private static string[] Build(int count, Func<int, string> text)
+    {
+        var all = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            all[i] = text(i);
+        }
+
+        return all;
+    }
 }

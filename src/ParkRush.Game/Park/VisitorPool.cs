@@ -11,6 +11,7 @@ namespace ParkRush.Game.Park;
 public sealed class VisitorPool : ISceneSystem
 {
     private readonly Dictionary<Prefab, Stack<SceneObject>> _free = new();
+    private readonly Dictionary<Prefab, int> _madeOf = new();
     private Scene? _scene;
 
     /// <summary>Visitors waiting in the pool (those of an unloaded scene included until they are next looked at).</summary>
@@ -74,6 +75,10 @@ public sealed class VisitorPool : ISceneSystem
         }
 
         MadeCount++;
+        // Every copy of a look may come back at once: its stack has room for all of them from the moment it is
+        // built, so a new peak of leavers never grows the stack mid-play.
+        _madeOf[template] = _madeOf.GetValueOrDefault(template) + 1;
+        FreeOf(template).EnsureCapacity(_madeOf[template]);
         var copy = _scene!.Instantiate(template, position, rotation);
         if (copy.GetComponent<AIPerson_Park>() is { } person)
         {
@@ -113,13 +118,18 @@ public sealed class VisitorPool : ISceneSystem
         ForgetEverywhere(visitor);
         person.ResetForReuse();
         visitor.Hide();
+        FreeOf(template).Push(visitor);
+    }
+
+    private Stack<SceneObject> FreeOf(Prefab template)
+    {
         if (!_free.TryGetValue(template, out var stack))
         {
             stack = new Stack<SceneObject>();
             _free[template] = stack;
         }
 
-        stack.Push(visitor);
+        return stack;
     }
 
     private SceneObject? Pop(Prefab template)

@@ -51,9 +51,10 @@ public static class StallKind
     /// <summary>Whether <paramref name="tag"/> is one of the four transporter tags.</summary>
     public static bool IsTransporterTag(string tag)
     {
-        foreach (string t in TransporterTags)
+        // By index: a foreach over the interface would box an enumerator on every trigger exit in the park.
+        for (int i = 0; i < TransporterTags.Count; i++)
         {
-            if (t == tag)
+            if (TransporterTags[i] == tag)
             {
                 return true;
             }

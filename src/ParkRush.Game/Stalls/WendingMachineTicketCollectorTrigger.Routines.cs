@@ -8,7 +8,8 @@ namespace ParkRush.Game.Stalls;
 /// <summary>The stall's watch for the next buyer as a reusable routine: it starts again after every sale.</summary>
 public sealed partial class WendingMachineTicketCollectorTrigger
 {
-    private readonly RoutineSet<WatchRoutine> _watches = new();
+    // Two: a sold-out watch sends the front buyer away and starts the next watch from inside its own last step.
+    private readonly RoutineSet<WatchRoutine> _watches = new(2);
     private readonly RoutineSet<SaleRoutine> _sales = new();
 
     private IEnumerator<Wait> waitForcheckPeopleAvailableInWendingMachineEntryPoint()

@@ -1,8 +1,10 @@
 using ParkRush.Bench;
 using ParkRush.Engine.Diagnostics;
+using ParkRush.Engine.Services;
 using ParkRush.Game.Cash;
 using ParkRush.Game.Gameplay;
 using ParkRush.Game.Park;
+using ParkRush.Game.Services;
 using ParkRush.Game.Transport;
 using Xunit.Abstractions;
 
@@ -17,7 +19,11 @@ namespace ParkRush.Game.Tests.Performance;
 /// </summary>
 public class SteadyFrameAllocationTests
 {
-    private const int MeasuredFrames = 60 * 120;
+    // Six minutes: long enough for what comes only now and then in a settled park (a stall selling out and sending
+    // its line away, a visitor leaving at a share of happy visitors not seen before, a new peak of leavers of one look).
+    // Not longer: the walking performer hands its full bag to the keeper some eleven minutes in with this seed, and
+    // the cash bar counting up to totals never shown before makes their texts (32 B a step).
+    private const int MeasuredFrames = 60 * 360;
 
     private readonly ITestOutputHelper _output;
 
@@ -38,6 +44,7 @@ public class SteadyFrameAllocationTests
     public void A_steady_state_frame_of_the_real_scene_allocates_nothing(string name)
     {
         var steady = Cases.Single(c => c.Name == name);
+        LeaveAFailingAdManagerBehind();
         var real = steady.Build();
         steady.Settle(real);
 
@@ -63,15 +70,15 @@ public class SteadyFrameAllocationTests
     // A bus trip on the settled park: after a warm trip on the same road (its lists grown, its routine records
     // built, its first-time passengers walked once), a second trip counted from the frame after its road copy is
     // built (the road is copied per trip: that set-up stays outside) to the end of the unloading at the park.
-    // The city trip is not there yet: 64 B remain (32 B of contact bookkeeping in the physics step, twice);
-    // the failure lists each allocating frame.
+    // The failure lists each allocating frame.
     [Theory]
-    [InlineData(0, Skip = "the city trip still allocates 64 B in contact bookkeeping; see the frames this test lists")]
+    [InlineData(0)]
     [InlineData(1)]
     public void A_bus_trip_on_the_settled_park_allocates_nothing(int road)
     {
         try
         {
+            LeaveAFailingAdManagerBehind();
             // The boarding pad refuses a trip while the outside queue is at its limit: leave the bus some room.
             var real = RealScene.Create(seed: 11).Load().Fill(outside: PlayerToVehicleEnterTrigger.OutsideVisitorsLimit - 10);
             real.SettleStocked();
@@ -95,6 +102,16 @@ public class SteadyFrameAllocationTests
             // The road choice is a switch for the whole process: later tests draw their roads at random again.
             ParkManagerScript_Handler.BenchRoad = null;
         }
+    }
+
+    // What an earlier test in the process may leave: a live ad manager of another scene whose analytics throws.
+    // The measured scene's events must not reach it (a thrown and caught failure is a kilobyte in one frame).
+    private static void LeaveAFailingAdManagerBehind()
+    {
+        var host = GameTestHost.Create();
+        host.Scene.Services.Set<IAnalyticsService>(new RecordingAnalyticsService { Fails = true });
+        AdsManager.Create(host.Scene);
+        Assert.NotNull(AdsManager.Instance);
     }
 
     // Pools stocked (visitors who left, notes the keeper collected), every pile emptied, the keeper back home.
