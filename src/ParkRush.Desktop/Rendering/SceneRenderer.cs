@@ -102,12 +102,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         SetLight(_list.Light, camera, view);
 
+        // Opaque meshes go out without blending: the software renderer then writes each pixel without reading
+        // back the one under it (about a twelfth of a full-park frame here).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         for (int pass = 0; pass < 2; pass++)
         {
             bool transparent = pass == 1;
             if (transparent)
             {
                 Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
                 Rlgl.DisableDepthMask();
             }
 
