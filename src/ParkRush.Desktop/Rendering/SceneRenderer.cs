@@ -26,6 +26,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly HashSet<string> _missingMeshes = new(StringComparer.Ordinal);
     private readonly OcclusionFade _fade = new();
     private readonly WorldLabelPass _labels = new();
+    private long _frame;
     private Shader _shader;
     private Material _material;
     private int _locLightDir, _locLightColor, _locAmbient, _locUnlit, _locFogColor, _locCameraPos, _locFogRange;
@@ -179,9 +180,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void CollectMeshes(in ViewProjection view, StillMeshGrid grid)
     {
         var moving = grid.Moving;
+        _frame++;
         for (int i = moving.Count - 1; i >= 0; i--)
         {
             var renderer = moving[i];
+
+            // A figure out of view is skipped part by part on one test of its sphere; its parts are neither
+            // placed nor counted toward settling (a part that moved meanwhile shows it by its version).
+            if (CullSphere.Around(renderer.Owner) is { } figure && !figure.InView(view, _frame))
+            {
+                Stats.Culled++;
+                continue;
+            }
+
             var data = renderer.ResolveMesh();
             if (data == null)
             {
