@@ -24,6 +24,7 @@ public sealed partial class Scene
     private readonly List<Component> _fixedUpdaters = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _pendingAwake = new();
+    private readonly ComponentBatches _batches = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<ISceneSystem> _systems = new();
@@ -561,9 +562,9 @@ public sealed partial class Scene
             return;
         }
 
-        // A rented copy, not ToArray: pooled objects shown again queue here every few frames.
+        // A kept copy, not ToArray: pooled objects shown again queue here every few frames.
         int count = _pendingAwake.Count;
-        var batch = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        var batch = _batches.Rent(count);
         _pendingAwake.CopyTo(batch);
         _pendingAwake.Clear();
         try
@@ -577,7 +578,7 @@ public sealed partial class Scene
         }
         finally
         {
-            System.Buffers.ArrayPool<Component>.Shared.Return(batch, clearArray: true);
+            _batches.Return(batch, count);
         }
     }
 
@@ -668,7 +669,7 @@ public sealed partial class Scene
         while (_pendingStart.Count > 0)
         {
             int count = _pendingStart.Count;
-            var batch = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+            var batch = _batches.Rent(count);
             _pendingStart.CopyTo(batch);
             _pendingStart.Clear();
             try
@@ -689,7 +690,7 @@ public sealed partial class Scene
             }
             finally
             {
-                System.Buffers.ArrayPool<Component>.Shared.Return(batch, clearArray: true);
+                _batches.Return(batch, count);
             }
 
             if (_pendingStart.Count == count)

@@ -8,8 +8,19 @@ public static class CashText
     /// <summary>Long enough for any form of any 32-bit total.</summary>
     public const int MaxLength = 16;
 
+    /// <summary>Totals from 0 up to this one are shown as plain digits.</summary>
+    public const int PlainDigitsBelow = 10000;
+
+    // A count-up below 10000 shows a new number every frame; each small total's text is made once and kept.
+    private static readonly string?[] SmallTotals = new string?[PlainDigitsBelow];
+
     public static string Format(int total)
     {
+        if (total >= 0 && total < SmallTotals.Length)
+        {
+            return SmallTotals[total] ??= total.ToString(CultureInfo.InvariantCulture);
+        }
+
         Span<char> text = stackalloc char[MaxLength];
         return new string(text[..Write(total, text)]);
     }
@@ -22,7 +33,7 @@ public static class CashText
     {
         var inv = CultureInfo.InvariantCulture;
         int n;
-        if (total < 10000)
+        if (total < PlainDigitsBelow)
         {
             total.TryFormat(text, out n, "F0", inv);
             return n;

@@ -258,4 +258,99 @@ public class LifecycleTests
         Assert.Equal(["root.OnApplicationQuit", "child.OnApplicationQuit"], calls);
         Assert.Equal(1, scene.ErrorCount);
     }
+
+    // A batch of objects shown at once is woken and started from copies the scene keeps, not from the shared
+    // array pool, which drops idle arrays after full collections on a timer: emptied here, it must not matter.
+    [Fact]
+    public void Showing_a_batch_again_allocates_nothing_even_when_the_shared_array_pool_is_empty()
+    {
+        var scene = TestScene.Create();
+        SceneObject[] Batch(string name)
+        {
+            var objects = new SceneObject[200];
+            for (int i = 0; i < objects.Length; i++)
+            {
+                objects[i] = scene.CreateObject(name);
+                objects[i].SetActive(false);
+                objects[i].AddComponent<Plain>();
+            }
+
+            return objects;
+        }
+
+        Action ShowAll(SceneObject[] objects) => () =>
+        {
+            foreach (var o in objects)
+            {
+                o.Show();
+            }
+        };
+
+        var first = Batch("first");
+        var second = Batch("second");
+        var showSecond = ShowAll(second);
+        scene.Build(ShowAll(first));
+        scene.Frame();
+
+        var held = new Component[64][];
+        for (int i = 0; i < held.Length; i++)
+        {
+            held[i] = System.Buffers.ArrayPool<Component>.Shared.Rent(second.Length);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Build(showSecond);
+        scene.Frame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        foreach (var array in held)
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(array);
+        }
+
+        Assert.All(second, o => Assert.True(o.GetComponent<Plain>()!.Started));
+        Assert.Equal(0, allocated);
+    }
+
+    // An Awake that builds more objects wakes them from a copy of its own while the outer batch is still walked.
+    [Fact]
+    public void Objects_built_while_a_batch_wakes_are_woken_once_and_the_batch_carries_on()
+    {
+        var scene = TestScene.Create();
+        var calls = new List<string>();
+        scene.Build(() =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                var obj = scene.CreateObject($"outer{i}");
+                obj.AddComponent(new Probe { Calls = calls, Label = $"outer{i}" });
+                obj.AddComponent(new Spawner { Calls = calls, Label = $"inner{i}" });
+            }
+        });
+        scene.Frame();
+
+        var awakes = calls.Where(c => c.EndsWith(".Awake", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["outer0.Awake", "inner0a.Awake", "inner0b.Awake", "outer1.Awake", "inner1a.Awake", "inner1b.Awake", "outer2.Awake", "inner2a.Awake", "inner2b.Awake"], awakes);
+        Assert.Equal(9, calls.Count(c => c.EndsWith(".Start", StringComparison.Ordinal)));
+    }
+
+    private sealed class Plain : Component
+    {
+    }
+
+    // On waking, builds two objects of its own.
+    private sealed class Spawner : Component
+    {
+        public List<string> Calls { get; init; } = new();
+
+        public string Label { get; init; } = "s";
+
+        protected internal override void Awake() => Scene.Build(() =>
+        {
+            foreach (string part in new[] { "a", "b" })
+            {
+                Owner.CreateChild(Label + part).AddComponent(new Probe { Calls = Calls, Label = Label + part });
+            }
+        });
+    }
 }

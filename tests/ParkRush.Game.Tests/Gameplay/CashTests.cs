@@ -6,7 +6,9 @@ namespace ParkRush.Game.Tests.Gameplay;
 public sealed class CashTests
 {
     [Theory]
+    [InlineData(-5, "-5")]
     [InlineData(0, "0")]
+    [InlineData(7, "7")]
     [InlineData(9999, "9999")]
     [InlineData(10000, "10.0K")]
     [InlineData(15300, "15.3K")]
@@ -17,6 +19,13 @@ public sealed class CashTests
     [InlineData(1000000000, "1.0B")]
     [InlineData(int.MaxValue, "2.1B")]
     public void Cash_text_forms(int total, string shown) => Assert.Equal(shown, CashText.Format(total));
+
+    // A count-up below 10000 shows a new total every frame: each text is made once, then handed out again.
+    [Fact]
+    public void A_small_total_is_shown_with_the_same_text_each_time()
+    {
+        Assert.Same(CashText.Format(4321), CashText.Format(4321));
+    }
 
     [Fact]
     public void Every_cash_label_shows_the_wallet_at_start()
