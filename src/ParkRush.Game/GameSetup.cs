@@ -18,6 +18,7 @@ public static class GameSetup
     /// <summary>Registers the game's scenes on <paramref name="scene"/>, and its script conditions when the host has a script language.</summary>
     public static void Register(Scene scene)
     {
+        GameSingletons.ReleaseOthersThan(scene);
         UI.SoundBank.Prefetch();
         scene.RegisterScene(BootScene.SceneName, BootScene.Build);
         scene.RegisterScene(GameplayScene.SceneName, GameplayScene.Build);
