@@ -26,6 +26,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly HashSet<string> _missingMeshes = new(StringComparer.Ordinal);
     private readonly OcclusionFade _fade = new();
     private readonly WorldLabelPass _labels = new();
+    private long _frame;
     private Shader _shader;
     private Material _material;
     private int _locLightDir, _locLightColor, _locAmbient, _locUnlit, _locFogColor, _locCameraPos, _locFogRange;
@@ -102,12 +103,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         SetLight(_list.Light, camera, view);
 
+        // Opaque meshes go out without blending: the software renderer then writes each pixel without reading
+        // back the one under it (about a twelfth of a full-park frame here).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         for (int pass = 0; pass < 2; pass++)
         {
             bool transparent = pass == 1;
             if (transparent)
             {
                 Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
                 Rlgl.DisableDepthMask();
             }
 
@@ -174,9 +180,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void CollectMeshes(in ViewProjection view, StillMeshGrid grid)
     {
         var moving = grid.Moving;
+        _frame++;
         for (int i = moving.Count - 1; i >= 0; i--)
         {
             var renderer = moving[i];
+
+            // A figure out of view is skipped part by part on one test of its sphere; its parts are neither
+            // placed nor counted toward settling (a part that moved meanwhile shows it by its version).
+            if (CullSphere.Around(renderer.Owner) is { } figure && !figure.InView(view, _frame))
+            {
+                Stats.Culled++;
+                continue;
+            }
+
             var data = renderer.ResolveMesh();
             if (data == null)
             {

@@ -43,6 +43,9 @@ public sealed class SceneObject
     /// <summary>The parent object, or null for a root object.</summary>
     public SceneObject? Parent { get; private set; }
 
+    /// <summary>The enabled cull sphere on this object, so the renderer finds a figure's sphere without a component search.</summary>
+    internal Rendering.CullSphere? CullSphere { get; set; }
+
     /// <summary>The children, in the order they were attached.</summary>
     public IReadOnlyList<SceneObject> Children => _children;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ParkRush.Engine.Animation;
 using ParkRush.Engine.Core;
 using ParkRush.Engine.Interface;
@@ -64,6 +65,41 @@ public sealed class VisitorLooksTests
         Assert.Equal("Walking_Drinking", animator.CurrentState);
         animator.SetBool(VisitorLooks.SitBool, true);
         Assert.Equal("Sitting", animator.CurrentState);
+    }
+
+    // The renderer skips a whole visitor out of view on its sphere, so a part reaching outside it would vanish
+    // while still on screen. Held things, hats and arms raised to cheer all count.
+    [Theory]
+    [MemberData(nameof(AllLooks))]
+    public void EveryPartOfALookLiesInsideItsCullSphere(int look, bool vip)
+    {
+        var host = GameTestHost.Create();
+        var v = VisitorLooks.Build(host.Scene, look, vip);
+        var sphere = v.GetComponent<CullSphere>()!;
+        foreach (var arm in new[] { v.FindDescendant("LeftArm")!, v.FindDescendant("RightArm")! })
+        {
+            // Straight up, the farthest a hand reaches.
+            arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        }
+
+        var centre = Vector3.Transform(sphere.Center, v.Transform.WorldMatrix);
+        float radius = sphere.Radius * StillMeshGrid.MaxScale(v.Transform.WorldMatrix);
+        int checkedParts = 0;
+        foreach (var renderer in v.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            var (min, max) = renderer.ResolveMesh()!.Bounds;
+            var m = renderer.DrawMatrix;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var p = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+                float d = Vector3.Distance(Vector3.Transform(p, m), centre);
+                Assert.True(d <= radius, $"{renderer.Owner.Name} reaches {d:0.00} from the centre, past the sphere's {radius:0.00}");
+            }
+
+            checkedParts++;
+        }
+
+        Assert.True(checkedParts > 15, $"only {checkedParts} parts found");
     }
 
     [Fact]

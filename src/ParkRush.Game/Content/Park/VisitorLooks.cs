@@ -147,6 +147,12 @@ public static class VisitorLooks
             }
 
             root.CreateChild(ShadowName).AddComponent<BlobShadow>().Diameter = 0.75f;
+
+            // One sphere round the figure, hat, held things and arms raised, so the renderer skips a whole
+            // visitor out of view on one test.
+            var sphere = root.AddComponent<CullSphere>();
+            sphere.Center = new Vector3(0f, 1.1f, 0f);
+            sphere.Radius = 1.6f;
             Dress(root, plan, skin);
             AddBubbles(root);
             AddEmojis(root);
