@@ -11,14 +11,15 @@ public static class CashText
     /// <summary>Totals from 0 up to this one are shown as plain digits.</summary>
     public const int PlainDigitsBelow = 10000;
 
-    // A count-up below 10000 shows a new number every frame; each small total's text is made once and kept.
-    private static readonly string?[] SmallTotals = new string?[PlainDigitsBelow];
+    // A count-up below 10000 shows a new number every frame: every small total's text is made together on first
+    // use (about 300 KB), so no later frame's bytes depend on which totals this process happened to show before.
+    private static readonly string[] SmallTotals = MakeSmallTotals();
 
     public static string Format(int total)
     {
         if (total >= 0 && total < SmallTotals.Length)
         {
-            return SmallTotals[total] ??= total.ToString(CultureInfo.InvariantCulture);
+            return SmallTotals[total];
         }
 
         Span<char> text = stackalloc char[MaxLength];
@@ -45,5 +46,16 @@ public static class CashText
         value.TryFormat(text, out n, "F1", inv);
         text[n] = unit;
         return n + 1;
+    }
+
+    private static string[] MakeSmallTotals()
+    {
+        var texts = new string[PlainDigitsBelow];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return texts;
     }
 }
