@@ -58,37 +58,15 @@ public sealed class ParkAnimalHandler : GameBehaviour, IStateDumpContributor
     }
 
     // A meal at every eating point, all day long: one reusable routine, not a new iterator per meal.
-    private readonly RoutineSet<MealRoutine> _meals = new();
+    private readonly RoutineSet<DelayedCall<ParkAnimalHandler>> _meals = new();
 
-    private IEnumerator<Wait> waitForStopPoint()
-    {
-        var r = _meals.Next();
-        r.Animal = this;
-        return r;
-    }
+    private IEnumerator<Wait> waitForStopPoint() =>
+        DelayedCall<ParkAnimalHandler>.From(_meals, this, EatSeconds, static a => a.WalkOn());
 
     private void WalkOn()
     {
         follower?.Play();
         animator?.SetBool(EatingBool, false);
         mealsEaten++;
-    }
-
-    private sealed class MealRoutine : ReusableRoutine
-    {
-        public ParkAnimalHandler Animal = null!;
-
-        protected override bool Advance()
-        {
-            if (Step == 0)
-            {
-                Step = 1;
-                Current = Wait.Seconds(EatSeconds);
-                return true;
-            }
-
-            Animal.WalkOn();
-            return false;
-        }
     }
 }

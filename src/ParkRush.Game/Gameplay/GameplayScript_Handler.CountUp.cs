@@ -15,7 +15,7 @@ public sealed partial class GameplayScript_Handler
         public GameplayScript_Handler Driver = null!;
         public int Target;
         private long _reached;
-        private int _step;
+        private int _perStep;
 
         protected override bool Advance()
         {
@@ -32,10 +32,10 @@ public sealed partial class GameplayScript_Handler
                         }
 
                         _reached = first.getTotalEarnedCash();
-                        _step = Target / 100;
-                        if (_step < 2)
+                        _perStep = Target / 100;
+                        if (_perStep < 2)
                         {
-                            _step = 1;
+                            _perStep = 1;
                         }
 
                         Step = LoopTop;
@@ -50,7 +50,7 @@ public sealed partial class GameplayScript_Handler
 
                         if (_reached < Target)
                         {
-                            int add = (int)Math.Min(_step, Target - _reached);
+                            int add = (int)Math.Min(_perStep, Target - _reached);
                             _reached += add;
                             driver.SetCashTexts(wallet.addToTotalEarnedCash(add));
                             Step = Waited;

@@ -88,32 +88,8 @@ public sealed partial class GameplayScript_Handler
     }
 
     // Every flying note asks for the sound: the throttle's wait is reused rather than a new iterator per note.
-    private readonly RoutineSet<CashSoundThrottle> _cashSoundThrottles = new();
+    private readonly RoutineSet<DelayedCall<GameplayScript_Handler>> _cashSoundThrottles = new();
 
-    private IEnumerator<Wait> waitForPlayCashCollectingSound()
-    {
-        var r = _cashSoundThrottles.Next();
-        r.Driver = this;
-        return r;
-    }
-
-    private sealed class CashSoundThrottle : ReusableRoutine
-    {
-        public GameplayScript_Handler Driver = null!;
-
-        protected override bool Advance()
-        {
-            if (Step == 0)
-            {
-                Step = 1;
-                Current = Wait.Seconds(CashSoundThrottleSeconds);
-                return true;
-            }
-
-            Driver.isPlayCashCollectingSound = false;
-            return false;
-        }
-
-        protected override void Ended() => Driver = null!;
-    }
+    private IEnumerator<Wait> waitForPlayCashCollectingSound() =>
+        DelayedCall<GameplayScript_Handler>.From(_cashSoundThrottles, this, CashSoundThrottleSeconds, static d => d.isPlayCashCollectingSound = false);
 }

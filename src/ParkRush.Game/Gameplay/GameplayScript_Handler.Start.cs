@@ -159,8 +159,8 @@ public sealed partial class GameplayScript_Handler
             return;
         }
 
-        // Small totals come from the kept texts, so a count-up from zero makes each string once.
-        string text = total >= 0 && total < CashText.PlainDigitsBelow ? CashText.Format(total) : new(shown);
+        // Small totals come from the kept texts, so a count-up from zero makes no string.
+        string text = CashText.Format(total);
         _shownCashText = text;
         foreach (var label in userCash_Txt)
         {

@@ -18,7 +18,7 @@ public sealed partial class AIPerson_Park
     private readonly RoutineSet<NextDestinationRoutine> _nextDestinations = new();
     private readonly RoutineSet<NextLineRoutine> _nextLines = new();
     private readonly RoutineSet<HeldObjectRoutine> _heldObjects = new();
-    private readonly RoutineSet<BoostRoutine> _boosts = new();
+    private readonly RoutineSet<DelayedCall<AIPerson_Park>> _boosts = new();
     private readonly RoutineSet<LeaveRoutine> _leaves = new();
 
     private IEnumerator<Wait> waitForHideStallObject(SceneObject stallObject)
@@ -29,11 +29,15 @@ public sealed partial class AIPerson_Park
         return r;
     }
 
-    private IEnumerator<Wait> waitForIncreaseSpeed()
+    private IEnumerator<Wait> waitForIncreaseSpeed() =>
+        DelayedCall<AIPerson_Park>.From(_boosts, this, BoostSeconds, static p => p.EndBoost());
+
+    private void EndBoost()
     {
-        var r = _boosts.Next();
-        r.Person = this;
-        return r;
+        if (agent != null)
+        {
+            agent.Speed = NormalSpeed;
+        }
     }
 
     private IEnumerator<Wait> waitForLeaveThePark()
@@ -370,30 +374,6 @@ public sealed partial class AIPerson_Park
             Person = null!;
             Held = null!;
         }
-    }
-
-    private sealed class BoostRoutine : ReusableRoutine
-    {
-        public AIPerson_Park Person = null!;
-
-        protected override bool Advance()
-        {
-            if (Step == 0)
-            {
-                Step = 1;
-                Current = Wait.Seconds(BoostSeconds);
-                return true;
-            }
-
-            if (Person.agent != null)
-            {
-                Person.agent.Speed = NormalSpeed;
-            }
-
-            return false;
-        }
-
-        protected override void Ended() => Person = null!;
     }
 
     private sealed class LeaveRoutine : ReusableRoutine

@@ -12,14 +12,13 @@ internal static class CountText
 {
     private const int FractionSide = 64;
 
-    private static readonly string[] Cache = Build(1024, v => v.ToString(CultureInfo.InvariantCulture));
-    private static readonly string[] Fractions = Build(FractionSide * FractionSide, i => Cache[i / FractionSide] + "/" + Cache[i % FractionSide]);
-    private static readonly string[] Percents = Build(101, v => Cache[v] + "%");
+    private static readonly string[] Fractions = Build(FractionSide * FractionSide, i => Of(i / FractionSide) + "/" + Of(i % FractionSide));
+    private static readonly string[] Percents = Build(101, v => Of(v) + "%");
     private static readonly string[] WholePercents = Build(101, v => v.ToString("0.00", CultureInfo.InvariantCulture) + "%");
 
-    /// <summary>The number as invariant digits.</summary>
+    /// <summary>The number as invariant digits: those below 10000 are the cash text's kept ones.</summary>
     public static string Of(int value) =>
-        value < 0 || value >= Cache.Length ? value.ToString(CultureInfo.InvariantCulture) : Cache[value];
+        value < 0 || value >= Gameplay.CashText.PlainDigitsBelow ? value.ToString(CultureInfo.InvariantCulture) : Gameplay.CashText.Format(value);
 
     /// <summary>"count/of" (riders aboard and the load), made once per pair of small numbers.</summary>
     public static string Of(int count, int of) =>

@@ -77,8 +77,9 @@ public sealed class VisitorPool : ISceneSystem
         MadeCount++;
         // Every copy of a look may come back at once: its stack has room for all of them from the moment it is
         // built, so a new peak of leavers never grows the stack mid-play.
-        _madeOf[template] = _madeOf.GetValueOrDefault(template) + 1;
-        FreeOf(template).EnsureCapacity(_madeOf[template]);
+        int made = _madeOf.GetValueOrDefault(template) + 1;
+        _madeOf[template] = made;
+        FreeOf(template).EnsureCapacity(made);
         var copy = _scene!.Instantiate(template, position, rotation);
         if (copy.GetComponent<AIPerson_Park>() is { } person)
         {

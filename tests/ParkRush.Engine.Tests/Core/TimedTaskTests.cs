@@ -444,6 +444,30 @@ public class TimedTaskTests
         Assert.Equal(0, scene.Tasks.Count);
     }
 
+    // The shared "wait, then call" routine: the call comes after its seconds of game time, never for a run that
+    // was stopped, and the set hands the same routine out again once it is free.
+    [Fact]
+    public void A_delayed_call_calls_after_its_wait_only_when_not_stopped_and_is_reused()
+    {
+        var scene = TestScene.Create();
+        var host = scene.CreateObject("host").AddComponent<Quiet>();
+        var set = new RoutineSet<DelayedCall<List<string>>>();
+        var calls = new List<string>();
+
+        var first = DelayedCall<List<string>>.From(set, calls, 0.5, static c => c.Add("called"));
+        host.StartTask(first);
+        scene.RunFor(0.4);
+        Assert.Empty(calls);
+        scene.RunFor(0.2);
+        Assert.Equal(["called"], calls);
+
+        var again = DelayedCall<List<string>>.From(set, calls, 0.5, static c => c.Add("stopped"));
+        Assert.Same(first, again);
+        host.StartTask(again).Stop();
+        scene.RunFor(1.0);
+        Assert.Equal(["called"], calls);
+    }
+
     private sealed class Quiet : Component
     {
     }
