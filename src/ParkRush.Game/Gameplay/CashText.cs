@@ -15,6 +15,11 @@ public static class CashText
     // use (about 300 KB), so no later frame's bytes depend on which totals this process happened to show before.
     private static readonly string[] SmallTotals = MakeSmallTotals();
 
+    // Thousands read in tenths, "10.0K" to "1000.0K" (rounding reaches the last one): a performer's bag or a long
+    // count-up walks through forms never shown before, so these are made together too (about 350 KB).
+    private const int FirstTenths = PlainDigitsBelow / 100;
+    private static readonly string[] ThousandsForms = MakeThousandsForms();
+
     public static string Format(int total)
     {
         if (total >= 0 && total < SmallTotals.Length)
@@ -23,7 +28,13 @@ public static class CashText
         }
 
         Span<char> text = stackalloc char[MaxLength];
-        return new string(text[..Write(total, text)]);
+        var form = text[..Write(total, text)];
+        if (form[^1] == 'K' && TenthsOf(form[..^1]) is int tenths && tenths - FirstTenths < ThousandsForms.Length)
+        {
+            return ThousandsForms[tenths - FirstTenths];
+        }
+
+        return new string(form);
     }
 
     /// <summary>
@@ -46,6 +57,33 @@ public static class CashText
         value.TryFormat(text, out n, "F1", inv);
         text[n] = unit;
         return n + 1;
+    }
+
+    // "12.3" as 123; null for anything else.
+    private static int? TenthsOf(ReadOnlySpan<char> number)
+    {
+        int dot = number.IndexOf('.');
+        if (dot <= 0 || dot != number.Length - 2
+            || !int.TryParse(number[..dot], NumberStyles.None, CultureInfo.InvariantCulture, out int whole)
+            || !char.IsAsciiDigit(number[^1]))
+        {
+            return null;
+        }
+
+        int tenths = (whole * 10) + (number[^1] - '0');
+        return tenths >= FirstTenths ? tenths : null;
+    }
+
+    private static string[] MakeThousandsForms()
+    {
+        var forms = new string[10000 - FirstTenths + 1];
+        for (int i = 0; i < forms.Length; i++)
+        {
+            int tenths = FirstTenths + i;
+            forms[i] = string.Create(CultureInfo.InvariantCulture, $"{tenths / 10}.{tenths % 10}K");
+        }
+
+        return forms;
     }
 
     private static string[] MakeSmallTotals()

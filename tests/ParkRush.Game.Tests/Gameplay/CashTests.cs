@@ -20,11 +20,35 @@ public sealed class CashTests
     [InlineData(int.MaxValue, "2.1B")]
     public void Cash_text_forms(int total, string shown) => Assert.Equal(shown, CashText.Format(total));
 
-    // A count-up below 10000 shows a new total every frame: each text is made once, then handed out again.
-    [Fact]
-    public void A_small_total_is_shown_with_the_same_text_each_time()
+    // A count-up shows a new total every frame: each text is made once, then handed out again.
+    [Theory]
+    [InlineData(4321, 4321)]
+    [InlineData(12340, 12301)]
+    [InlineData(999999, 999950)]
+    public void A_total_is_shown_with_the_same_text_as_any_other_of_its_form(int total, int sameForm)
     {
-        Assert.Same(CashText.Format(4321), CashText.Format(4321));
+        Assert.Same(CashText.Format(total), CashText.Format(sameForm));
+    }
+
+    // The kept thousands must read exactly as the form written for the count-up's comparison, at every step of it.
+    [Fact]
+    public void Kept_thousands_forms_match_the_written_form_and_make_no_string()
+    {
+        Span<char> written = stackalloc char[CashText.MaxLength];
+        for (int total = CashText.PlainDigitsBelow; total < 1_000_000; total += 37)
+        {
+            int n = CashText.Write(total, written);
+            Assert.Equal(written[..n].ToString(), CashText.Format(total));
+        }
+
+        CashText.Format(20000);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int total = CashText.PlainDigitsBelow; total < 1_000_000; total += 37)
+        {
+            CashText.Format(total);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

@@ -21,8 +21,8 @@ public class SteadyFrameAllocationTests
 {
     // Six minutes: long enough for what comes only now and then in a settled park (a stall selling out and sending
     // its line away, a visitor leaving at a share of happy visitors not seen before, a new peak of leavers of one look).
-    // Not longer: the walking performer hands its full bag to the keeper some eleven minutes in with this seed, and
-    // the cash bar counting up to totals never shown before makes their texts (32 B a step).
+    // Not longer: nobody collects the dog show's pile here, so it keeps taking notes out of the pool, and within 25
+    // minutes it holds more than the pool was stocked with (one more note is made: 536 B).
     private const int MeasuredFrames = 60 * 360;
 
     private readonly ITestOutputHelper _output;
