@@ -94,6 +94,42 @@ public class RenderingTests
         }
     }
 
+    // A shadow level with the road's asphalt flickered through it; an oval must lie along the vehicle, not across it,
+    // and stay flat when the vehicle tips in a crash.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 2f, 0f)]
+    [InlineData(0f, 0f, 0f, 2f, 5f)]
+    [InlineData(90f, 0f, 0f, 2f, 5f)]
+    [InlineData(-35f, 20f, 15f, 2.5f, 6f)]
+    public void A_shadow_lies_flat_above_the_road_under_its_object_and_an_oval_along_its_heading(float yaw, float pitch, float roll, float diameter, float length)
+    {
+        var scene = TestScenes.Create(out _);
+        var obj = scene.CreateObject("Vehicle");
+        obj.Transform.Position = new Vector3(3f, 0.4f, -7f);
+        obj.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, pitch * MathF.PI / 180f, roll * MathF.PI / 180f);
+        var shadow = obj.AddComponent<BlobShadow>();
+        shadow.Diameter = diameter;
+        shadow.Length = length;
+
+        var m = Desktop.Rendering.SceneRenderer.ShadowPlacement(shadow);
+        var centre = Vector3.Transform(Vector3.Zero, m);
+        var heading = Vector3.Normalize(new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0f, MathF.Cos(yaw * MathF.PI / 180f)));
+        var tip = Vector3.Transform(new Vector3(0f, 0f, 0.5f), m);
+        var side = Vector3.Transform(new Vector3(0.5f, 0f, 0f), m);
+
+        Assert.Equal(new Vector3(3f, Desktop.Rendering.SceneRenderer.ShadowHeight, -7f), centre);
+        Assert.True(Desktop.Rendering.SceneRenderer.ShadowHeight > 0.03f, "above the asphalt (0.02) and its markings (0.03)");
+        Assert.Equal(centre.Y, tip.Y, 4);
+        Assert.Equal(centre.Y, side.Y, 4);
+        float along = length > 0f ? length : diameter;
+        Assert.Equal(along / 2f, Vector3.Distance(centre, tip), 3);
+        Assert.Equal(diameter / 2f, Vector3.Distance(centre, side), 3);
+        if (length > 0f)
+        {
+            Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(tip - centre), heading), 3);
+        }
+    }
+
     [Fact]
     public void Merging_meshes_moves_them_and_keeps_mirrored_copies_facing_out()
     {

@@ -17,6 +17,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private static readonly EngineColor ShadowColor = new(20, 30, 20, 80);
 
+    // Above every ground layer a figure stands on: the park's (up to 0.012) and the road's asphalt (0.02) and
+    // markings (0.03). A shadow level with a surface flickers through it in stripes.
+    internal const float ShadowHeight = 0.035f;
+
     private readonly ILog _log;
     private readonly Dictionary<MeshData, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<BatchKey, int> _batchIndex = new();
@@ -254,15 +258,28 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var shadow in _list.Shadows)
         {
             var p = shadow.Transform.Position;
-            float d = shadow.Diameter;
-            if (!view.IntersectsSphere(new Vector3(p.X, 0f, p.Z), d * 0.5f))
+            if (!view.IntersectsSphere(new Vector3(p.X, 0f, p.Z), MathF.Max(shadow.Diameter, shadow.Length) * 0.5f))
             {
                 Stats.Culled++;
                 continue;
             }
 
-            Add(disc, false, ShadowColor, Matrix4x4.CreateScale(d, 1f, d) * Matrix4x4.CreateTranslation(p.X, 0.02f, p.Z));
+            Add(disc, false, ShadowColor, ShadowPlacement(shadow));
         }
+    }
+
+    /// <summary>
+    /// Where a shadow's unit disc goes: flat on the ground under its object, round, or stretched into an oval
+    /// along the object's heading however the object tips.
+    /// </summary>
+    internal static Matrix4x4 ShadowPlacement(BlobShadow shadow)
+    {
+        var p = shadow.Transform.Position;
+        float d = shadow.Diameter;
+        var ahead = shadow.Transform.Forward;
+        bool oval = shadow.Length > 0f && (ahead.X != 0f || ahead.Z != 0f);
+        float yaw = oval ? MathF.Atan2(ahead.X, ahead.Z) : 0f;
+        return Matrix4x4.CreateScale(d, 1f, oval ? shadow.Length : d) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(p.X, ShadowHeight, p.Z);
     }
 
     private void CollectPlanes(in ViewProjection view)

@@ -131,9 +131,12 @@ public sealed class MeshRenderer : RenderedComponent
         _resolved ??= _shape == MeshShape.Custom ? (_meshName != null ? MeshLibrary.Get(_meshName) : null) : PrimitiveMeshes.For(_shape);
 }
 
-/// <summary>A dark disc under a figure, the cheap stand-in for a shadow.</summary>
+/// <summary>A dark disc under a figure, the cheap stand-in for a shadow; stretched into an oval under a vehicle.</summary>
 public sealed class BlobShadow : RenderedComponent
 {
-    /// <summary>Diameter of the disc.</summary>
+    /// <summary>Diameter of the disc (across the object when <see cref="Length"/> is set).</summary>
     public float Diameter { get; set; } = 1f;
+
+    /// <summary>Length of the oval along the object's heading; 0 for a round shadow.</summary>
+    public float Length { get; set; }
 }

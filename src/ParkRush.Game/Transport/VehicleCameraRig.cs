@@ -1,5 +1,6 @@
 using System.Numerics;
 using ParkRush.Engine.Core;
+using ParkRush.Engine.Rendering;
 using ParkRush.Game.Gameplay;
 
 namespace ParkRush.Game.Transport;
@@ -7,7 +8,9 @@ namespace ParkRush.Game.Transport;
 /// <summary>
 /// Keeps the driving camera behind the vehicle and looking down the road ahead: it swings the camera follow's
 /// offset round slowly as the road turns and aims the camera at a point in front of the vehicle, so what comes
-/// next (stops, crossings, traffic) is on screen before the vehicle gets there.
+/// next (stops, crossings, traffic) is on screen before the vehicle gets there. The vehicle it follows is kept in
+/// sight: scenery in the way fades, and the vehicle itself never does, though it often stands under the middle of
+/// the view.
 /// </summary>
 public sealed class VehicleCameraRig : Component
 {
@@ -22,11 +25,20 @@ public sealed class VehicleCameraRig : Component
     public float turnPerSecond = 1.4f;
 
     private float _yaw = float.NaN;
+    private SightFocus? _focus;
 
     protected override void OnEnable()
     {
         _yaw = float.NaN;
         Aim(snap: true);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_focus != null)
+        {
+            _focus.Enabled = false;
+        }
     }
 
     protected override void LateUpdate() => Aim(snap: false);
@@ -39,6 +51,8 @@ public sealed class VehicleCameraRig : Component
         {
             return;
         }
+
+        KeepInSight(target.Owner);
 
         var forward = target.Forward;
         forward.Y = 0f;
@@ -68,6 +82,25 @@ public sealed class VehicleCameraRig : Component
         if (look.LengthSquared() > 1e-6f)
         {
             Transform.Rotation = LookAlong(look);
+        }
+    }
+
+    private void KeepInSight(SceneObject vehicle)
+    {
+        if (_focus?.Owner != vehicle)
+        {
+            if (_focus != null)
+            {
+                _focus.Enabled = false;
+            }
+
+            _focus = vehicle.GetComponent<SightFocus>() ?? vehicle.AddComponent<SightFocus>();
+            _focus.Height = 1.5f;
+        }
+
+        if (!_focus.Enabled)
+        {
+            _focus.Enabled = true;
         }
     }
 

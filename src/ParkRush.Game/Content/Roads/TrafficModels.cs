@@ -37,7 +37,9 @@ internal static class TrafficModels
             Wheel(model, "Wheel", new Vector3(x, 0.36f, z), 0.72f, 0.3f, Tyre, Hub).GetComponent<ConstantSpin>()!.Enabled = true;
         }
 
-        model.AddComponent<BlobShadow>().Diameter = 3.6f;
+        var shadow = model.AddComponent<BlobShadow>();
+        shadow.Diameter = 2.4f;
+        shadow.Length = 4.4f;
         var engine = car.CreateChild("Engine");
         var sound = engine.AddComponent<AudioSource>();
         sound.Clip = VehicleSounds.EngineIdle;
@@ -74,7 +76,9 @@ internal static class TrafficModels
             Wheel(model, "Wheel", new Vector3(x, 0.42f, z), 0.84f, 0.32f, Tyre, Hub).GetComponent<ConstantSpin>()!.Enabled = true;
         }
 
-        model.AddComponent<BlobShadow>().Diameter = 4.4f;
+        var shadow = model.AddComponent<BlobShadow>();
+        shadow.Diameter = 2.7f;
+        shadow.Length = 5.4f;
         Volume(van, new Vector3(2.1f, 2.3f, 5.0f), new Vector3(0, 1.2f, 0), trigger: false);
         var follower = van.AddComponent<PathFollower>();
         follower.Speed = speed;

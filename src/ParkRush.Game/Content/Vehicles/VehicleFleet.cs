@@ -132,7 +132,9 @@ public sealed class VehicleFleet
     {
         var (root, body, bus, crash) = Skeleton(parent, index, look.Label, new Vector3(look.Width, look.Height, look.Length), new Vector3(0, look.Height * 0.5f, 0));
         var parts = VehicleModels.PlainBus(body, look);
-        body.AddComponent<BlobShadow>().Diameter = look.Length * 0.8f;
+        var shadow = body.AddComponent<BlobShadow>();
+        shadow.Diameter = look.Width * 1.3f;
+        shadow.Length = look.Length * 1.08f;
         Wire(bus, crash, parts);
         crash.BusReplacementPrfeab = WreckModels.PlainBus(look);
         sprite = VehicleSprite.FromModel(look.Label, body, SpriteScale(look.Length));
