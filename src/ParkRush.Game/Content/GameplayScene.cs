@@ -97,7 +97,7 @@ public static partial class GameplayScene
     {
         var ground = ctx.WorldRoot.CreateChild("Ground");
         Part(ground, MeshShape.Plane, Palette.Grass, new Vector3(200f, 1f, 200f), Vector3.Zero);
-        // Everything flat stays below the blob shadows, which lie 0.02 above the ground.
+        // Everything flat stays below the blob shadows, which lie 0.035 above the ground.
         Part(ground, MeshShape.Cylinder, Palette.Plaza, new Vector3(9f, 0.012f, 9f), new Vector3(0f, 0.006f, 0f));
         Part(ground, MeshShape.Cylinder, Palette.PlazaRim, new Vector3(9.6f, 0.008f, 9.6f), new Vector3(0f, 0.004f, 0f));
         Part(ground, MeshShape.Plane, Palette.Path, new Vector3(3f, 1f, 60f), new Vector3(0f, 0.003f, 26f));

@@ -100,7 +100,7 @@ public sealed class HudLayoutTests
     }
 
     // Everything that may be on show together: the walking or driving controls, the tutorial's header, skip
-    // control and panel, the broken-ride badge and one banner each.
+    // control and panel, the broken-ride badge, the doubling offer, the visitors bus's call and one banner each.
     private static void ShowEverything(GameTestHost host, GameplayScript_Handler driver, bool driving)
     {
         foreach (var group in driver.gameplayUI)
@@ -123,6 +123,7 @@ public sealed class HudLayoutTests
         driver.notificationBar!.SetActive(true);
         driver.tutorialParkProgressButton_Objects!.SetActive(!driving);
         host.Scene.FindIncludingInactive("busStopPassengers2XRewarded_Btn")?.SetActive(true);
+        host.Scene.FindIncludingInactive("visitorsBusNotificationHolder")!.SetActive(true);
         host.Scene.Find("parkPeopleNotificationBar")?.SetActive(true);
     }
 

@@ -309,6 +309,16 @@ public static class VisitorOffersArea
         }
 
         button.Owner.AddComponent<PopInPulse>();
+
+        // The right-hand column grows down: under the tutorial's header and skip control (and what they stack
+        // under) while they show.
+        if (driver.skipTutorial_Btn?.GetComponent<UiRect>() is { } skip)
+        {
+            var rect = holder.Owner.GetComponent<UiRect>()!;
+            rect.StackBelow.AddRange(skip.StackBelow);
+            rect.StackBelow.Add(skip);
+        }
+
         holder.Owner.SetActive(false);
         return holder.Owner;
     }
