@@ -192,7 +192,10 @@ public static partial class GameplayScene
         var move = ui.Button(hud, "busMove_Btn", HudTexts.Drive, UiPlace.At(UiAnchor.BottomRight, -40f, -40f, HudLayout.DriveButton.X, HudLayout.DriveButton.Y), icon: Icons.Bus, color: UiStyle.Green);
         move.Pressed += driver.vehicleMove;
         move.Released += driver.vehicleStop;
-        var prompt = ui.Text(move.Owner, "tapToStartVehicle_Txt", HudTexts.HoldToDrive, UiPlace.At(UiAnchor.TopRight, 0f, -48f, 320f, 40f), UiStyle.FontLarge, UiStyle.TextLight, TextAlign.Right, bold: true);
+        // One line over the control, wide enough for the bus service's longer prompt with its key.
+        var prompt = ui.Text(move.Owner, "tapToStartVehicle_Txt", HudTexts.HoldToDrive, UiPlace.At(UiAnchor.TopRight, 0f, -48f, 460f, 40f), UiStyle.FontLarge, UiStyle.TextLight, TextAlign.Right, bold: true);
+        prompt.WordWrap = false;
+        prompt.AutoShrink = true;
         prompt.Owner.SetActive(false);
         move.Owner.SetActive(false);
         driver.busMove_Btn = move.Owner;

@@ -66,6 +66,7 @@ public static partial class GameplayScene
         ui.Icon(header.Owner, "Icon", Icons.Star, UiPlace.At(UiAnchor.Left, 12f, 0f, 34f, 34f));
         var headerText = ui.Text(header.Owner, "Text", TutorialTexts.Header, UiPlace.Fill(52f, 4f, 14f, 4f), UiStyle.FontLarge, UiStyle.ButtonText, bold: true);
         headerText.WordWrap = false;
+        headerText.AutoShrink = true;
         header.Owner.SetActive(false);
         driver.tutorialPlay_Header = header.Owner;
 

@@ -100,8 +100,9 @@ public sealed class HudLayoutTests
     }
 
     // Everything that may be on show together: the walking or driving controls, the tutorial's header, skip
-    // control and panel, the broken-ride badge, the doubling offer, the visitors bus's call and one banner each.
-    private static void ShowEverything(GameTestHost host, GameplayScript_Handler driver, bool driving)
+    // control and panel, the broken-ride badge, the doubling offer, the visitors bus's call, the four stalls' sold-out
+    // notices and one banner each.
+    internal static void ShowEverything(GameTestHost host, GameplayScript_Handler driver, bool driving)
     {
         foreach (var group in driver.gameplayUI)
         {
@@ -125,6 +126,10 @@ public sealed class HudLayoutTests
         host.Scene.FindIncludingInactive("busStopPassengers2XRewarded_Btn")?.SetActive(true);
         host.Scene.FindIncludingInactive("visitorsBusNotificationHolder")!.SetActive(true);
         host.Scene.Find("parkPeopleNotificationBar")?.SetActive(true);
+        foreach (string stall in new[] { "IceCreamStall", "DrinksStall", "FoodStall", "GiftStall" })
+        {
+            host.Scene.FindIncludingInactive(stall + "SoldOutNotice")!.SetActive(!driving);
+        }
     }
 
     // The HUD's items: what is drawn directly on the HUD canvas or on one of its full-window groups, less the
