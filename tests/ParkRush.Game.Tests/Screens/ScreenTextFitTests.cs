@@ -55,14 +55,14 @@ public sealed class ScreenTextFitTests
         foreach (var screen in screens)
         {
             screen.SetActive(true);
-            Paint(host, size);
-            string where = $"{screen.Name} at {width}x{height}";
-            problems.AddRange(Overflows(screen, where));
-            foreach (var (name, rect) in Parts(screen))
+            Check(host, screen, size, $"{screen.Name} at {width}x{height}", problems);
+            foreach (string name in Sheets)
             {
-                if (rect.X < -0.5f || rect.Y < -0.5f || rect.Right > width + 0.5f || rect.Bottom > height + 0.5f)
+                if (host.Scene.FindIncludingInactive(name) is { } sheet && sheet.IsChildOf(screen))
                 {
-                    problems.Add($"{where}: {name} {Describe(rect)} leaves the window");
+                    sheet.SetActive(true);
+                    Check(host, sheet, size, $"{name} at {width}x{height}", problems);
+                    sheet.SetActive(false);
                 }
             }
 
@@ -70,6 +70,33 @@ public sealed class ScreenTextFitTests
         }
 
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    // Sheets a screen opens over itself.
+    private static readonly string[] Sheets = ["controlsPanel"];
+
+    // The smallest text a player can still read.
+    private const float ReadablePixels = 9f;
+
+    private static void Check(GameTestHost host, SceneObject root, Vector2 size, string where, List<string> problems)
+    {
+        Paint(host, size);
+        problems.AddRange(Overflows(root, where));
+        foreach (var obj in Descendants(root))
+        {
+            if (obj.GetComponent<UiText>() is { Enabled: true } text && text.Lines.Count > 0 && text.RenderedFontSize < ReadablePixels)
+            {
+                problems.Add($"{where}: {obj.Parent?.Name}/{obj.Name} \"{text.Text}\" is drawn at {text.RenderedFontSize:0.0} px");
+            }
+        }
+
+        foreach (var (name, rect) in Parts(root))
+        {
+            if (rect.X < -0.5f || rect.Y < -0.5f || rect.Right > size.X + 0.5f || rect.Bottom > size.Y + 0.5f)
+            {
+                problems.Add($"{where}: {name} {Describe(rect)} leaves the window");
+            }
+        }
     }
 
     [Theory]
