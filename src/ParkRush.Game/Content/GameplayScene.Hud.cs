@@ -171,7 +171,8 @@ public static partial class GameplayScene
         circle.ShadowColor = UiStyle.Shadow;
         circle.ShadowOffset = new Vector2(0f, 4f);
         ui.Icon(circle.Owner, "Wrench", Icons.Wrench, UiPlace.Fill(12f), UiStyle.Red);
-        var count = ui.Badge(circle.Owner, "Count", UiPlace.At(UiAnchor.TopRight, 8f, -8f, 28f, 28f));
+        // Big enough that its digits stay readable in the smallest window.
+        var count = ui.Badge(circle.Owner, "Count", UiPlace.At(UiAnchor.TopRight, 10f, -10f, 34f, 34f));
         circle.Owner.SetActive(false);
         driver.brokenRide_CountCircle = circle.Owner;
         driver.brokenRide_CountText = count;

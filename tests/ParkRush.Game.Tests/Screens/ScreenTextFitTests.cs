@@ -37,7 +37,9 @@ public sealed class ScreenTextFitTests
         {
             HudLayoutTests.ShowEverything(host, driver, driving);
             Paint(host, screen);
-            problems.AddRange(Overflows(hud, $"{(driving ? "driving" : "walking")} at {width}x{height}"));
+            string where = $"{(driving ? "driving" : "walking")} at {width}x{height}";
+            problems.AddRange(Overflows(hud, where));
+            problems.AddRange(TooSmall(hud, where));
         }
 
         Assert.True(problems.Count == 0, string.Join("\n", problems));
@@ -82,13 +84,7 @@ public sealed class ScreenTextFitTests
     {
         Paint(host, size);
         problems.AddRange(Overflows(root, where));
-        foreach (var obj in Descendants(root))
-        {
-            if (obj.GetComponent<UiText>() is { Enabled: true } text && text.Lines.Count > 0 && text.RenderedFontSize < ReadablePixels)
-            {
-                problems.Add($"{where}: {obj.Parent?.Name}/{obj.Name} \"{text.Text}\" is drawn at {text.RenderedFontSize:0.0} px");
-            }
-        }
+        problems.AddRange(TooSmall(root, where));
 
         foreach (var (name, rect) in Parts(root))
         {
@@ -126,6 +122,18 @@ public sealed class ScreenTextFitTests
         var ui = host.Scene.GetSystem<InterfaceSystem>();
         ui.Layout(screen);
         host.Scene.GetSystem<InterfaceSystem>().Draw(new RecordingPainter(screen.X, screen.Y) { TextWidth = GameFontWidths.Measure });
+    }
+
+    private static IEnumerable<string> TooSmall(SceneObject root, string where)
+    {
+        foreach (var obj in Descendants(root))
+        {
+            if (obj.GetComponent<UiText>() is { Enabled: true } text && text.Lines.Count > 0 && text.RenderedFontSize < ReadablePixels
+                && obj.GetComponent<UiRect>()!.ScreenRect is { Width: >= 1f, Height: >= 1f })
+            {
+                yield return $"{where}: {obj.Parent?.Name}/{obj.Name} \"{text.Text}\" is drawn at {text.RenderedFontSize:0.0} px";
+            }
+        }
     }
 
     // Texts under root whose drawn lines are wider or taller than their box.
