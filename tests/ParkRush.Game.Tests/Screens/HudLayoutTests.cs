@@ -31,7 +31,8 @@ public sealed class HudLayoutTests
     // Transient banners in the middle of the top take turns; they are checked against the corners, not each other.
     private static readonly string[] Banners = ["notificationBar", "parkPeopleNotificationBar"];
 
-    private static readonly Lazy<(GameTestHost Host, GameplayScript_Handler Driver)> Game = new(() =>
+    // One built scene for the interface's layout checks; each check sets what it shows.
+    internal static readonly Lazy<(GameTestHost Host, GameplayScript_Handler Driver)> Game = new(() =>
     {
         var host = GameTestHost.Create();
         host.Build(() =>

@@ -13,17 +13,7 @@ namespace ParkRush.Game.Tests.Screens;
 /// </summary>
 public sealed class ScreenTextFitTests
 {
-    private static readonly Lazy<(GameTestHost Host, GameplayScript_Handler Driver)> Game = new(() =>
-    {
-        var host = GameTestHost.Create();
-        host.Build(() =>
-        {
-            GameplayScene.Build(host.Scene);
-            return 0;
-        });
-        host.Frame();
-        return (host, GameplayScript_Handler.gsh!);
-    });
+    private static Lazy<(GameTestHost Host, GameplayScript_Handler Driver)> Game => HudLayoutTests.Game;
 
     [Theory]
     [MemberData(nameof(HudLayoutTests.WindowSizes), MemberType = typeof(HudLayoutTests))]
