@@ -31,8 +31,11 @@ public sealed class HudLayoutTests
     // Transient banners in the middle of the top take turns; they are checked against the corners, not each other.
     private static readonly string[] Banners = ["notificationBar", "parkPeopleNotificationBar"];
 
-    // One built scene for the interface's layout checks; each check sets what it shows.
-    internal static readonly Lazy<(GameTestHost Host, GameplayScript_Handler Driver)> Game = new(() =>
+    // One built scene per class of layout checks; each check sets what it shows. Not one for both classes: other
+    // classes' scenes run in between, and the tutorial panel places itself for the newest scene's driver.
+    private static readonly Lazy<(GameTestHost Host, GameplayScript_Handler Driver)> Game = new(BuildGame);
+
+    internal static (GameTestHost Host, GameplayScript_Handler Driver) BuildGame()
     {
         var host = GameTestHost.Create();
         host.Build(() =>
@@ -42,7 +45,7 @@ public sealed class HudLayoutTests
         });
         host.Frame();
         return (host, GameplayScript_Handler.gsh!);
-    });
+    }
 
     [Theory]
     [MemberData(nameof(WindowSizes))]

@@ -13,7 +13,7 @@ namespace ParkRush.Game.Tests.Screens;
 /// </summary>
 public sealed class ScreenTextFitTests
 {
-    private static Lazy<(GameTestHost Host, GameplayScript_Handler Driver)> Game => HudLayoutTests.Game;
+    private static readonly Lazy<(GameTestHost Host, GameplayScript_Handler Driver)> Game = new(HudLayoutTests.BuildGame);
 
     [Theory]
     [MemberData(nameof(HudLayoutTests.WindowSizes), MemberType = typeof(HudLayoutTests))]
