@@ -154,7 +154,8 @@ internal static partial class RideModelBuilder
             }
 
             var colour = C.Bright[i % C.Bright.Length];
-            Box(cabin, C.Metal, new Vector3(0.07f, 1.0f, 0.07f), new Vector3(0f, -0.5f, 0f));
+            // The hanger starts inside the rim, not at the spoke's end face, which it would flicker against.
+            Box(cabin, C.Metal, new Vector3(0.07f, 0.95f, 0.07f), new Vector3(0f, -0.525f, 0f));
             Box(cabin, colour, new Vector3(1.15f, 0.1f, 1.0f), new Vector3(0f, -0.15f, 0f));
             Box(cabin, colour, new Vector3(1.1f, 0.55f, 0.95f), new Vector3(0f, -1.55f, 0f));
             Box(cabin, C.Seat, new Vector3(1.0f, 0.1f, 0.9f), new Vector3(0f, -1.82f, 0f));
@@ -309,7 +310,8 @@ internal static partial class RideModelBuilder
             Part(root, MeshShape.Cone, kit.Theme, new Vector3(1.7f, 2.4f, 1.7f), new Vector3(0f, height + 1.6f, 0f));
             for (int i = 0; i < 4; i++)
             {
-                Piece(root, MeshShape.Cube, kit.Accent, new Vector3(0.12f, 1.4f, 0.9f), Around(90f * i, 0.8f, height - 0.3f), new Vector3(0f, 90f * i, 0f));
+                // The fins end just under the column top, where they would flicker against it.
+                Piece(root, MeshShape.Cube, kit.Accent, new Vector3(0.12f, 1.4f, 0.9f), Around(90f * i, 0.8f, height - 0.35f), new Vector3(0f, 90f * i, 0f));
             }
         }
         else
