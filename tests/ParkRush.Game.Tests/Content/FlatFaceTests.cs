@@ -7,9 +7,9 @@ using ParkRush.Game.Content.Rides;
 namespace ParkRush.Game.Tests.Content;
 
 /// <summary>
-/// Two flat surfaces of different colours at one height fight in the depth buffer and flicker as the camera
-/// moves. These checks read the built scene with every ride, stall and lane open, so a new model or ground
-/// layer is covered as soon as it is added.
+/// Two faces of different colours in one plane, facing the same way, fight in the depth buffer and flicker as
+/// the camera moves. The check reads the built scene with every ride, stall and lane open, so a new model or
+/// ground layer is covered as soon as it is added.
 /// </summary>
 public sealed class FlatFaceTests
 {
@@ -17,13 +17,17 @@ public sealed class FlatFaceTests
     private const float GroundLayerGap = 0.001f;
     private const float GroundBand = 0.05f;
 
-    // Above the ground, faces this close are meant to be one level.
-    private const float SameLevel = 0.0005f;
+    // Elsewhere, faces this close are meant to be one plane.
+    private const float SamePlane = 0.0005f;
 
-    private readonly record struct Face(MeshRenderer Owner, float Y, bool Up, Vector2 Min, Vector2 Max);
+    private static readonly int[] StallIds = [3, 9, 13, 16];
+
+    // A face on a plane square to a world axis: which axis, which way it faces, where the plane lies, and the
+    // face's extent in the plane's other two coordinates.
+    private readonly record struct Face(MeshRenderer Owner, int Axis, bool Positive, float At, Vector2 Min, Vector2 Max);
 
     [Fact]
-    public void No_two_overlapping_upward_surfaces_of_different_colours_share_a_level()
+    public void No_two_faces_of_different_colours_share_a_plane_where_they_overlap()
     {
         // Moving parts (a turning wheel, bumper cars) meet now and then; a clash that lasts is a model's.
         var real = OpenPark();
@@ -33,43 +37,6 @@ public sealed class FlatFaceTests
         var lasting = first.Keys.Where(later.ContainsKey).Select(k => later[k]).ToList();
 
         Assert.True(lasting.Count == 0, $"{lasting.Count} flickering pairs:\n" + string.Join("\n", lasting.Take(40)));
-    }
-
-    private static Dictionary<string, string> Clashes(Scene scene)
-    {
-        var faces = FlatFaces(scene);
-        var up = faces.Where(f => f.Up).OrderBy(f => f.Y).ToList();
-        var down = faces.Where(f => !f.Up).ToList();
-        var clashes = new Dictionary<string, string>(StringComparer.Ordinal);
-        for (int i = 0; i < up.Count; i++)
-        {
-            var p = up[i];
-            bool ground = p.Y < GroundBand;
-            for (int j = i + 1; j < up.Count; j++)
-            {
-                var q = up[j];
-                if (q.Y - p.Y >= (ground ? GroundLayerGap : SameLevel))
-                {
-                    break;
-                }
-
-                if (p.Owner == q.Owner || p.Owner.Color.Equals(q.Owner.Color) || !Overlap(p, q, out var lo, out var hi))
-                {
-                    continue;
-                }
-
-                // A face something stands on is hidden under it.
-                if (!ground && down.Any(d => d.Owner != p.Owner && d.Owner != q.Owner && MathF.Abs(d.Y - p.Y) < SameLevel && Covers(d, lo, hi)))
-                {
-                    continue;
-                }
-
-                var (a, b) = string.CompareOrdinal(PathOf(p.Owner), PathOf(q.Owner)) <= 0 ? (p, q) : (q, p);
-                clashes[PathOf(a.Owner) + " | " + PathOf(b.Owner)] = $"{PathOf(a.Owner)} at {a.Y:0.0000} and {PathOf(b.Owner)} at {b.Y:0.0000}";
-            }
-        }
-
-        return clashes;
     }
 
     private static RealScene OpenPark()
@@ -83,10 +50,47 @@ public sealed class FlatFaceTests
         return real.Load();
     }
 
-    private static readonly int[] StallIds = [3, 9, 13, 16];
+    private static Dictionary<string, string> Clashes(Scene scene)
+    {
+        var faces = Faces(scene);
+        var down = faces.Where(f => f.Axis == 1 && !f.Positive).ToList();
 
-    // Every horizontal triangle of every shown mesh, in world space, with the way it faces.
-    private static List<Face> FlatFaces(Scene scene)
+        // Faces turned down are never seen from the game's camera.
+        var seen = faces.Where(f => f.Axis != 1 || f.Positive).OrderBy(f => f.Axis).ThenBy(f => f.Positive).ThenBy(f => f.At).ToList();
+        var clashes = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (int i = 0; i < seen.Count; i++)
+        {
+            var p = seen[i];
+            bool ground = p.Axis == 1 && p.At < GroundBand;
+            for (int j = i + 1; j < seen.Count; j++)
+            {
+                var q = seen[j];
+                if (q.Axis != p.Axis || q.Positive != p.Positive || q.At - p.At >= (ground ? GroundLayerGap : SamePlane))
+                {
+                    break;
+                }
+
+                if (p.Owner == q.Owner || p.Owner.Color.Equals(q.Owner.Color) || !Overlap(p, q, out var lo, out var hi))
+                {
+                    continue;
+                }
+
+                // A top something stands on is hidden under it.
+                if (p.Axis == 1 && !ground && down.Any(d => d.Owner != p.Owner && d.Owner != q.Owner && MathF.Abs(d.At - p.At) < SamePlane && Covers(d, lo, hi)))
+                {
+                    continue;
+                }
+
+                var (a, b) = string.CompareOrdinal(PathOf(p.Owner), PathOf(q.Owner)) <= 0 ? (p, q) : (q, p);
+                clashes[PathOf(a.Owner) + " | " + PathOf(b.Owner)] = $"{PathOf(a.Owner)} and {PathOf(b.Owner)} on {"XYZ"[a.Axis]} = {a.At:0.0000} / {b.At:0.0000}";
+            }
+        }
+
+        return clashes;
+    }
+
+    // Every triangle of every shown, opaque mesh that lies square to a world axis, in world space.
+    private static List<Face> Faces(Scene scene)
     {
         var faces = new List<Face>();
         foreach (var mr in scene.FindAll<MeshRenderer>())
@@ -105,22 +109,33 @@ public sealed class FlatFaceTests
                 var b = Vector3.Transform(mesh.Positions[idx[i + 1]], m);
                 var c = Vector3.Transform(mesh.Positions[idx[i + 2]], m);
                 var n = Vector3.Cross(b - a, c - a);
-                if (n.LengthSquared() < 1e-10f || MathF.Abs(Vector3.Normalize(n).Y) < 0.9995f)
+                if (n.LengthSquared() < 1e-10f)
                 {
                     continue;
                 }
 
-                var min = Vector2.Min(Vector2.Min(Flat(a), Flat(b)), Flat(c));
-                var max = Vector2.Max(Vector2.Max(Flat(a), Flat(b)), Flat(c));
-                bool faceUp = Vector3.TransformNormal(mesh.Normals[idx[i]], m).Y > 0f;
-                faces.Add(new Face(mr, (a.Y + b.Y + c.Y) / 3f, faceUp, min, max));
+                n = Vector3.Normalize(n);
+                int axis = MathF.Abs(n.Y) > 0.9995f ? 1 : MathF.Abs(n.X) > 0.9995f ? 0 : MathF.Abs(n.Z) > 0.9995f ? 2 : -1;
+                if (axis < 0)
+                {
+                    continue;
+                }
+
+                // The mesh's own normal says which way the face looks (the winding may run either way).
+                var normal = Vector3.TransformNormal(mesh.Normals[idx[i]], m);
+                bool positive = (axis == 0 ? normal.X : axis == 1 ? normal.Y : normal.Z) > 0f;
+                var (pa, pb, pc) = (InPlane(a, axis), InPlane(b, axis), InPlane(c, axis));
+                float at = (Along(a, axis) + Along(b, axis) + Along(c, axis)) / 3f;
+                faces.Add(new Face(mr, axis, positive, at, Vector2.Min(Vector2.Min(pa, pb), pc), Vector2.Max(Vector2.Max(pa, pb), pc)));
             }
         }
 
         return faces;
     }
 
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+    private static float Along(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    private static Vector2 InPlane(Vector3 v, int axis) => axis == 0 ? new(v.Z, v.Y) : axis == 1 ? new(v.X, v.Z) : new(v.X, v.Y);
 
     private static bool Overlap(Face p, Face q, out Vector2 lo, out Vector2 hi)
     {

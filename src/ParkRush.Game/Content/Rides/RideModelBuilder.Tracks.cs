@@ -107,7 +107,8 @@ internal static partial class RideModelBuilder
                 float a1 = MathF.Tau * (i + 1) / segments;
                 var p0 = center + new Vector3(radius * MathF.Sin(a0), -radius * MathF.Cos(a0), z);
                 var p1 = center + new Vector3(radius * MathF.Sin(a1), -radius * MathF.Cos(a1), z);
-                Beam(root, p0, p1, 0.14f, i % 2 == 0 ? kit.Theme : C.White);
+                // Neighbouring pieces overlap at the joints: the white ones are a touch thinner so their sides never fight.
+                Beam(root, p0, p1, i % 2 == 0 ? 0.14f : 0.13f, i % 2 == 0 ? kit.Theme : C.White);
             }
         }
 

@@ -122,7 +122,8 @@ internal static partial class RideModelBuilder
             Beam(root, new Vector3(2.6f, 0f, z), new Vector3(0f, hub, z), 0.3f, kit.Theme);
         }
 
-        Piece(root, MeshShape.Cylinder, C.Metal, new Vector3(0.45f, 2.1f, 0.45f), new Vector3(0f, hub, 0f), new Vector3(90f, 0f, 0f));
+        // The axle stands a little proud of the frame's outer faces rather than ending in them.
+        Piece(root, MeshShape.Cylinder, C.Metal, new Vector3(0.45f, 2.2f, 0.45f), new Vector3(0f, hub, 0f), new Vector3(90f, 0f, 0f));
 
         var wheel = Node(root, "Wheel", new Vector3(0f, hub, 0f));
         var spin = kit.Motor<SpinMotor>(wheel);
