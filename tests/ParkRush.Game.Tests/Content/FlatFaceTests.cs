@@ -3,6 +3,8 @@ using ParkRush.Bench;
 using ParkRush.Engine.Core;
 using ParkRush.Engine.Rendering;
 using ParkRush.Game.Content.Rides;
+using ParkRush.Game.Gameplay;
+using ParkRush.Game.Park;
 
 namespace ParkRush.Game.Tests.Content;
 
@@ -37,6 +39,30 @@ public sealed class FlatFaceTests
         var lasting = first.Keys.Where(later.ContainsKey).Select(k => later[k]).ToList();
 
         Assert.True(lasting.Count == 0, $"{lasting.Count} flickering pairs:\n" + string.Join("\n", lasting.Take(40)));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void No_two_faces_of_different_colours_share_a_plane_on_a_bus_trip(int road)
+    {
+        try
+        {
+            var real = OpenPark();
+            real.StartTrip(road);
+            Assert.True(real.RunUntil(() => GameplayScript_Handler.gsh?.isVehicleActive == true, 60), "the bus never got under way");
+            var first = Clashes(real.Scene);
+            real.RunUntil(() => false, 7.3);
+            var later = Clashes(real.Scene);
+            var lasting = first.Keys.Where(later.ContainsKey).Select(k => later[k]).ToList();
+
+            Assert.True(lasting.Count == 0, $"{lasting.Count} flickering pairs:\n" + string.Join("\n", lasting.Take(40)));
+        }
+        finally
+        {
+            // The road choice is a switch for the whole process: later tests draw their roads at random again.
+            ParkManagerScript_Handler.BenchRoad = null;
+        }
     }
 
     private static RealScene OpenPark()
