@@ -29,16 +29,9 @@ public sealed class FlatFaceTests
     private readonly record struct Face(MeshRenderer Owner, int Axis, bool Positive, float At, Vector2 Min, Vector2 Max);
 
     [Fact]
-    public void No_two_faces_of_different_colours_share_a_plane_where_they_overlap()
+    public void No_two_faces_of_different_colours_share_a_plane_in_the_open_park()
     {
-        // Moving parts (a turning wheel, bumper cars) meet now and then; a clash that lasts is a model's.
-        var real = OpenPark();
-        var first = Clashes(real.Scene);
-        real.RunUntil(() => false, 7.3);
-        var later = Clashes(real.Scene);
-        var lasting = first.Keys.Where(later.ContainsKey).Select(k => later[k]).ToList();
-
-        Assert.True(lasting.Count == 0, $"{lasting.Count} flickering pairs:\n" + string.Join("\n", lasting.Take(40)));
+        AssertNoLastingClash(OpenPark());
     }
 
     [Theory]
@@ -51,18 +44,24 @@ public sealed class FlatFaceTests
             var real = OpenPark();
             real.StartTrip(road);
             Assert.True(real.RunUntil(() => GameplayScript_Handler.gsh?.isVehicleActive == true, 60), "the bus never got under way");
-            var first = Clashes(real.Scene);
-            real.RunUntil(() => false, 7.3);
-            var later = Clashes(real.Scene);
-            var lasting = first.Keys.Where(later.ContainsKey).Select(k => later[k]).ToList();
-
-            Assert.True(lasting.Count == 0, $"{lasting.Count} flickering pairs:\n" + string.Join("\n", lasting.Take(40)));
+            AssertNoLastingClash(real);
         }
         finally
         {
             // The road choice is a switch for the whole process: later tests draw their roads at random again.
             ParkManagerScript_Handler.BenchRoad = null;
         }
+    }
+
+    // Moving parts (a turning wheel, bumper cars, traffic) meet now and then; a clash that lasts is a model's.
+    private static void AssertNoLastingClash(RealScene real)
+    {
+        var first = Clashes(real.Scene);
+        real.RunUntil(() => false, 7.3);
+        var later = Clashes(real.Scene);
+        var lasting = first.Keys.Where(later.ContainsKey).Select(k => later[k]).ToList();
+
+        Assert.True(lasting.Count == 0, $"{lasting.Count} flickering pairs:\n" + string.Join("\n", lasting.Take(40)));
     }
 
     private static RealScene OpenPark()
