@@ -71,6 +71,12 @@ public sealed class RecordingPainter : IInterfacePainter
     /// <summary>Width of one character as a fraction of the font size. Default 0.5.</summary>
     public float CharWidth { get; set; } = 0.5f;
 
+    /// <summary>
+    /// Measures a text's width from the text, font size and boldness in place of <see cref="CharWidth"/>, for
+    /// checks that need a real face's proportions; null (the default) for the fixed width.
+    /// </summary>
+    public Func<string, float, bool, float>? TextWidth { get; set; }
+
     /// <summary>The calls since the last <see cref="Clear"/>, in order.</summary>
     public IReadOnlyList<PaintCall> Calls => _calls;
 
@@ -131,13 +137,14 @@ public sealed class RecordingPainter : IInterfacePainter
 
     /// <inheritdoc/>
     public void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold) =>
-        Add(new(PaintKind.Text, position, MeasureText(text, fontSize), default, color, fontSize, 0, 0, 0, text, bold));
+        Add(new(PaintKind.Text, position, MeasureText(text, fontSize, bold), default, color, fontSize, 0, 0, 0, text, bold));
 
     /// <inheritdoc/>
-    public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * CharWidth, fontSize);
+    public Vector2 MeasureText(string text, float fontSize) => MeasureText(text, fontSize, false);
 
     /// <inheritdoc/>
-    public Vector2 MeasureText(string text, float fontSize, bool bold) => MeasureText(text, fontSize);
+    public Vector2 MeasureText(string text, float fontSize, bool bold) =>
+        new(TextWidth?.Invoke(text, fontSize, bold) ?? text.Length * fontSize * CharWidth, fontSize);
 
     /// <inheritdoc/>
     public void PushClip(Vector2 position, Vector2 size)

@@ -171,7 +171,8 @@ public static partial class GameplayScene
         circle.ShadowColor = UiStyle.Shadow;
         circle.ShadowOffset = new Vector2(0f, 4f);
         ui.Icon(circle.Owner, "Wrench", Icons.Wrench, UiPlace.Fill(12f), UiStyle.Red);
-        var count = ui.Badge(circle.Owner, "Count", UiPlace.At(UiAnchor.TopRight, 8f, -8f, 28f, 28f));
+        // Big enough that its digits stay readable in the smallest window.
+        var count = ui.Badge(circle.Owner, "Count", UiPlace.At(UiAnchor.TopRight, 10f, -10f, 34f, 34f));
         circle.Owner.SetActive(false);
         driver.brokenRide_CountCircle = circle.Owner;
         driver.brokenRide_CountText = count;
@@ -183,7 +184,8 @@ public static partial class GameplayScene
         var track = ui.Panel(driving.Owner, "driveProgress", UiPlace.At(UiAnchor.Top, 0f, HudLayout.BelowCashBar, HudLayout.DriveBar.X + 110f, HudLayout.DriveBar.Y + 24f));
         track.Rounded = 12f;
         ui.Icon(track.Owner, "Bus", Icons.Bus, UiPlace.At(UiAnchor.Left, 8f, 0f, 40f, 32f));
-        var fill = ui.Bar(track.Owner, "vehicleToEndPointDistnace_FillImage", UiPlace.Fill(54f, 12f, 54f, 12f), UiStyle.Green, 0f);
+        // The bar starts and ends clear of the two end pictures, so the moving bus marker never sits on them.
+        var fill = ui.Bar(track.Owner, "vehicleToEndPointDistnace_FillImage", UiPlace.Fill(76f, 12f, 70f, 12f), UiStyle.Green, 0f);
         ui.Icon(track.Owner, "Park", Icons.FerrisWheel, UiPlace.At(UiAnchor.Right, -8f, 0f, 36f, 32f));
         driving.Owner.SetActive(false);
         driver.vehcileUI = [driving.Owner];
@@ -192,7 +194,12 @@ public static partial class GameplayScene
         var move = ui.Button(hud, "busMove_Btn", HudTexts.Drive, UiPlace.At(UiAnchor.BottomRight, -40f, -40f, HudLayout.DriveButton.X, HudLayout.DriveButton.Y), icon: Icons.Bus, color: UiStyle.Green);
         move.Pressed += driver.vehicleMove;
         move.Released += driver.vehicleStop;
-        var prompt = ui.Text(move.Owner, "tapToStartVehicle_Txt", HudTexts.HoldToDrive, UiPlace.At(UiAnchor.TopRight, 0f, -48f, 320f, 40f), UiStyle.FontLarge, UiStyle.TextLight, TextAlign.Right, bold: true);
+        // One line over the control, wide enough for the bus service's longer prompt with its key, outlined so it
+        // reads over the light road and grass.
+        var prompt = ui.Text(move.Owner, "tapToStartVehicle_Txt", HudTexts.HoldToDrive, UiPlace.At(UiAnchor.TopRight, 0f, -48f, 460f, 40f), UiStyle.FontLarge, UiStyle.TextLight, TextAlign.Right, bold: true);
+        prompt.WordWrap = false;
+        prompt.AutoShrink = true;
+        prompt.OutlineColor = new Color(20, 24, 36, 220);
         prompt.Owner.SetActive(false);
         move.Owner.SetActive(false);
         driver.busMove_Btn = move.Owner;

@@ -66,6 +66,7 @@ public static partial class GameplayScene
         ui.Icon(header.Owner, "Icon", Icons.Star, UiPlace.At(UiAnchor.Left, 12f, 0f, 34f, 34f));
         var headerText = ui.Text(header.Owner, "Text", TutorialTexts.Header, UiPlace.Fill(52f, 4f, 14f, 4f), UiStyle.FontLarge, UiStyle.ButtonText, bold: true);
         headerText.WordWrap = false;
+        headerText.AutoShrink = true;
         header.Owner.SetActive(false);
         driver.tutorialPlay_Header = header.Owner;
 
@@ -116,7 +117,9 @@ public static partial class GameplayScene
         var progress = Screens.GameplayScreens.HudLayout.ParkProgressBottom;
         var highlight = ui.Group(hud, "tutorialParkProgressButton_Objects", UiPlace.At(UiAnchor.TopLeft, progress.X - 28f, progress.Y + 6f, 210f, 100f));
         ui.Icon(highlight.Owner, "Arrow", Icons.ArrowUp, UiPlace.At(UiAnchor.TopLeft, 0f, 0f, 56f, 56f), UiStyle.ButtonYellow);
-        ui.Text(highlight.Owner, "Text", HudTexts.ParkProgress, UiPlace.At(UiAnchor.TopLeft, 0f, 58f, 210f, 40f), UiStyle.FontBody, UiStyle.TextLight, TextAlign.Left, bold: true);
+        // Light words over the light park: a shadow keeps them readable.
+        var pointerText = ui.Text(highlight.Owner, "Text", HudTexts.ParkProgress, UiPlace.At(UiAnchor.TopLeft, 0f, 58f, 210f, 40f), UiStyle.FontBody, UiStyle.TextLight, TextAlign.Left, bold: true);
+        pointerText.ShadowColor = UiStyle.TextShadow;
         highlight.Owner.SetActive(false);
         driver.tutorialParkProgressButton_Objects = highlight.Owner;
     }

@@ -48,7 +48,7 @@ public sealed class DriveProgressMarkers : UiComponent
         if (lead != null)
         {
             float x = rect.X + (rect.Width * Math.Clamp(lead.Fraction, 0f, 1f));
-            var box = new ScreenRect(x - (20f * s), rect.Y - (22f * s), 40f * s, 40f * s);
+            var box = new ScreenRect(x - (20f * s), rect.Y + (rect.Height * 0.5f) - (20f * s), 40f * s, 40f * s);
             context.Painter.FillCircle(box.Center, 21f * s, new Color(30, 30, 40, 220));
             Icons.Draw(context.Painter, Icons.Bus, new ScreenRect(box.X + (4f * s), box.Y + (4f * s), box.Width - (8f * s), box.Height - (8f * s)), BusColor);
         }

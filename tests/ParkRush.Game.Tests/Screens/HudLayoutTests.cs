@@ -31,7 +31,8 @@ public sealed class HudLayoutTests
     // Transient banners in the middle of the top take turns; they are checked against the corners, not each other.
     private static readonly string[] Banners = ["notificationBar", "parkPeopleNotificationBar"];
 
-    private static readonly Lazy<(GameTestHost Host, GameplayScript_Handler Driver)> Game = new(() =>
+    // One built scene for the interface's layout checks; each check sets what it shows.
+    internal static readonly Lazy<(GameTestHost Host, GameplayScript_Handler Driver)> Game = new(() =>
     {
         var host = GameTestHost.Create();
         host.Build(() =>
@@ -100,8 +101,9 @@ public sealed class HudLayoutTests
     }
 
     // Everything that may be on show together: the walking or driving controls, the tutorial's header, skip
-    // control and panel, the broken-ride badge, the doubling offer, the visitors bus's call and one banner each.
-    private static void ShowEverything(GameTestHost host, GameplayScript_Handler driver, bool driving)
+    // control and panel, the broken-ride badge, the doubling offer, the visitors bus's call, the four stalls' sold-out
+    // notices and one banner each.
+    internal static void ShowEverything(GameTestHost host, GameplayScript_Handler driver, bool driving)
     {
         foreach (var group in driver.gameplayUI)
         {
@@ -125,6 +127,10 @@ public sealed class HudLayoutTests
         host.Scene.FindIncludingInactive("busStopPassengers2XRewarded_Btn")?.SetActive(true);
         host.Scene.FindIncludingInactive("visitorsBusNotificationHolder")!.SetActive(true);
         host.Scene.Find("parkPeopleNotificationBar")?.SetActive(true);
+        foreach (string stall in new[] { "IceCreamStall", "DrinksStall", "FoodStall", "GiftStall" })
+        {
+            host.Scene.FindIncludingInactive(stall + "SoldOutNotice")!.SetActive(!driving);
+        }
     }
 
     // The HUD's items: what is drawn directly on the HUD canvas or on one of its full-window groups, less the

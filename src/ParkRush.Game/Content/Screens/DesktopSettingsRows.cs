@@ -84,12 +84,15 @@ internal static class DesktopSettingsRows
         float y = 110f;
         foreach (var (input, action) in ControlsList)
         {
-            var key = ui.Text(sheet.Owner, "Input", input, UiPlace.At(UiAnchor.TopLeft, 30f, y, 300f, 52f), UiStyle.FontBody, UiStyle.TextDark, TextAlign.Left, bold: true);
+            var key = ui.Text(sheet.Owner, "Input", input, UiPlace.At(UiAnchor.TopLeft, 30f, y, 288f, 52f), UiStyle.FontBody, UiStyle.TextDark, TextAlign.Left, bold: true);
             key.AutoShrink = true;
             key.WordWrap = false;
-            var what = ui.Text(sheet.Owner, "Action", action, UiPlace.At(UiAnchor.TopLeft, 340f, y, 270f, 52f), UiStyle.FontBody, UiStyle.TextMuted, TextAlign.Left);
+
+            // A long action takes two lines rather than shrinking out of sight.
+            var what = ui.Text(sheet.Owner, "Action", action, UiPlace.At(UiAnchor.TopLeft, 338f, y, 282f, 52f), UiStyle.FontBody, UiStyle.TextMuted, TextAlign.Left);
             what.AutoShrink = true;
-            what.WordWrap = false;
+            what.MinFontSize = 18f;
+            what.LineSpacing = 1.05f;
             y += 62f;
         }
 

@@ -179,7 +179,12 @@ public static class GameplayScreens
             DesktopSettingsRows.Build(ui, panel, desktop, top + (3f * ScreenLayout.RowHeight), ScreenLayout.Settings.X - 80f, ScreenLayout.RowHeight, ScreenLayout.PairWidth);
         }
 
-        ui.Button(panel, Names.PrivacyPolicy, Texts.PrivacyPolicy, UiPlace.At(UiAnchor.Top, 0f, DesktopSettingsRows.ButtonRowTop(top, ScreenLayout.RowHeight), 190f, 56f), handler.privacyPolicyButton, Icons.Lock, UiStyle.PanelInset);
+        var privacy = ui.Button(panel, Names.PrivacyPolicy, Texts.PrivacyPolicy, UiPlace.At(UiAnchor.Top, 0f, DesktopSettingsRows.ButtonRowTop(top, ScreenLayout.RowHeight), 190f, 56f), handler.privacyPolicyButton, Icons.Lock, UiStyle.PanelInset);
+
+        // Two short lines read better than one line shrunk to half the size of its neighbours'.
+        var privacyLabel = privacy.Owner.FindChild("Label")!.GetComponent<UiText>()!;
+        privacyLabel.WordWrap = true;
+        privacyLabel.LineSpacing = 1f;
         var version = ui.Text(panel, "Version", Texts.Version, UiPlace.At(UiAnchor.Bottom, -60f, -16f, 120f, 34f), UiStyle.FontSmall, UiStyle.TextMuted, TextAlign.Right);
         version.WordWrap = false;
         var line = ui.Text(panel, "gameVersionCode_Txt", string.Empty, UiPlace.At(UiAnchor.Bottom, 78f, -16f, 140f, 34f), UiStyle.FontSmall, UiStyle.TextMuted, TextAlign.Left, bold: true);

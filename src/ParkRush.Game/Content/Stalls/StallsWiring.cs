@@ -19,9 +19,10 @@ namespace ParkRush.Game.Content.Stalls;
 /// </summary>
 public static class StallsWiring
 {
-    private static readonly Vector2 NoticeSize = new(300f, 58f);
-    private const float NoticeTop = 250f;
-    private const float NoticePitch = 68f;
+    // The notices stack down the left, under the tutorial's pointer at the park progress control and above its panel.
+    private static readonly Vector2 NoticeSize = new(300f, 54f);
+    private const float NoticeTop = 272f;
+    private const float NoticePitch = 62f;
 
     /// <summary>Wires the stalls into the scene of <paramref name="ctx"/>; needs the park and the rides.</summary>
     public static void Build(GameplaySceneContext ctx)
