@@ -20,6 +20,9 @@ internal static class ParkDressing
     // Paving sits between the plaza top and the plot floors, so plots, zones and bands cover it where they lie.
     private const float JointTop = 0.0f;
     private const float RugTop = 0.001f;
+
+    // A millimetre over the rug: half of one is too close for the depth buffer at the far edge of the view.
+    private const float RugEdgeTop = 0.002f;
     private const float JointSpacing = 3f;
     private const float JointWidth = 0.09f;
 
@@ -76,8 +79,8 @@ internal static class ParkDressing
         foreach (var z in T.ZoneRects)
         {
             Frame(rug, Grow(z, 2.2f), 1.5f, RugTop);
-            Frame(rugEdge, Grow(z, 2.35f), 0.15f, RugTop + 0.0005f);
-            Frame(rugEdge, Grow(z, 0.85f), 0.15f, RugTop + 0.0005f);
+            Frame(rugEdge, Grow(z, 2.35f), 0.15f, RugEdgeTop);
+            Frame(rugEdge, Grow(z, 0.85f), 0.15f, RugEdgeTop);
         }
 
         Flat(root, "park.dressing.joints", joints, Joint);

@@ -235,7 +235,8 @@ public static class ParkSceneBuilder
             var openings = new List<(float A, float B)>();
             foreach (float x in T.LaneX)
             {
-                openings.Add((x - T.LaneHalfWidth, x + T.BoothLocal.MaxX));
+                // The fence picks up beside the booth's far wall, its first post against it rather than inside it.
+                openings.Add((x - T.LaneHalfWidth, x + T.BoothLocal.MaxX + 0.14f));
             }
 
             openings.Add((T.ExitGate.MinX, T.ExitGate.MaxX));
@@ -252,7 +253,8 @@ public static class ParkSceneBuilder
             // Short fillers between each lane's rail and its booth.
             foreach (float x in T.LaneX)
             {
-                Fence(gate, new Vector3(x + T.LaneHalfWidth, 0, fz), new Vector3(x + T.BoothLocal.MinX, 0, fz), P.FenceWhite, P.FenceRed, 1.1f);
+                // The last post stands against the booth's wall, not inside it, where the two would flicker.
+                Fence(gate, new Vector3(x + T.LaneHalfWidth, 0, fz), new Vector3(x + T.BoothLocal.MinX - 0.14f, 0, fz), P.FenceWhite, P.FenceRed, 1.1f);
             }
 
             // The big arch over the lanes.
@@ -422,7 +424,8 @@ public static class ParkSceneBuilder
                 foot.Clearance = 0.1f;
             }
 
-            Box(exit, P.FenceRed, new Vector3(g.Size.X + 0.6f, 0.7f, 0.35f), new Vector3(mid, 3.1f, -20f));
+            // A little wider than the posts, so its ends do not lie in their outer faces.
+            Box(exit, P.FenceRed, new Vector3(g.Size.X + 0.66f, 0.7f, 0.35f), new Vector3(mid, 3.1f, -20f));
             Label(exit, "EXIT", 0.6f, new Vector3(mid, 3.1f, -20.3f), P.Text, 120f);
 
             // A path out to the sidewalk, for looks and for the player's way to the bus.

@@ -257,7 +257,8 @@ public static class ParkWiring
             var mesh = cap.AddComponent<MeshRenderer>();
             mesh.Shape = MeshShape.Cube;
             mesh.Color = Look.CollectorCap;
-            mesh.Size = new Vector3(0.31f, 0.09f, 0.31f);
+            // Deeper than the hair (which sits a centimetre back), so the two never share the back of the head.
+            mesh.Size = new Vector3(0.31f, 0.09f, 0.33f);
         }
 
         return figure;

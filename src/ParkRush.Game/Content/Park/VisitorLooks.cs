@@ -177,8 +177,9 @@ public static class VisitorLooks
         ParkMeshes.Add(head, ParkMeshes.Eyes, Eye, new Vector3(0.2f, 0.055f, 1f), new Vector3(0, 0.19f, 0.137f), lit: false);
         Box(leftArm, skin, new Vector3(0.11f, 0.11f, 0.12f), new Vector3(0, -0.63f, 0));
         Box(rightArm, skin, new Vector3(0.11f, 0.11f, 0.12f), new Vector3(0, -0.63f, 0));
-        Box(leftLeg, Shoe, new Vector3(0.19f, 0.1f, 0.28f), new Vector3(0, -leg + 0.05f, 0.04f));
-        Box(rightLeg, Shoe, new Vector3(0.19f, 0.1f, 0.28f), new Vector3(0, -leg + 0.05f, 0.04f));
+        // Soles a few millimetres past the leg's end: seated, the two ends face the camera and would flicker.
+        Box(leftLeg, Shoe, new Vector3(0.19f, 0.1f, 0.28f), new Vector3(0, -leg + 0.045f, 0.04f));
+        Box(rightLeg, Shoe, new Vector3(0.19f, 0.1f, 0.28f), new Vector3(0, -leg + 0.045f, 0.04f));
 
         if (plan.Shorts)
         {
@@ -221,7 +222,8 @@ public static class VisitorLooks
         switch (plan.Hat)
         {
             case Hat.Cap:
-                Box(head, plan.HatColor, new Vector3(0.3f, 0.09f, 0.3f), new Vector3(0, 0.335f, -0.005f));
+                // Hats reach a little further back than the hair, so the two never share the back of the head.
+                Box(head, plan.HatColor, new Vector3(0.3f, 0.09f, 0.31f), new Vector3(0, 0.335f, -0.005f));
                 Box(head, plan.HatColor, new Vector3(0.24f, 0.03f, 0.14f), new Vector3(0, 0.3f, 0.19f));
                 break;
             case Hat.SunHat:
@@ -230,7 +232,7 @@ public static class VisitorLooks
                 Box(head, new Color(200, 70, 60), new Vector3(0.29f, 0.04f, 0.29f), new Vector3(0, 0.34f, 0));
                 break;
             case Hat.Beanie:
-                Box(head, plan.HatColor, new Vector3(0.3f, 0.14f, 0.3f), new Vector3(0, 0.34f, -0.005f));
+                Box(head, plan.HatColor, new Vector3(0.3f, 0.14f, 0.31f), new Vector3(0, 0.34f, -0.005f));
                 Box(head, plan.HatColor.Lerp(Color.White, 0.3f), new Vector3(0.08f, 0.08f, 0.08f), new Vector3(0, 0.44f, 0));
                 break;
             case Hat.Bun:

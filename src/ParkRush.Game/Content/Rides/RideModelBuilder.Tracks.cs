@@ -47,7 +47,8 @@ internal static partial class RideModelBuilder
         for (int i = 0; i < 6; i++)
         {
             var car = Node(cars, $"Car{i}", new Vector3(-3f + (1.2f * i), 0f, (i % 2 == 0 ? -1.5f : 1.5f)));
-            wander?.AddCar(car.Transform, i * 1.05f);
+            // Phases that leave the cars well apart where they stand before the first ride.
+            wander?.AddCar(car.Transform, i * 2.14f);
             var colour = C.Bright[i % C.Bright.Length];
             Box(car, C.Tyre, new Vector3(1.15f, 0.22f, 1.45f), new Vector3(0f, 0.23f, 0f));
             Box(car, colour, new Vector3(0.95f, 0.35f, 1.25f), new Vector3(0f, 0.42f, 0f));
@@ -106,7 +107,8 @@ internal static partial class RideModelBuilder
                 float a1 = MathF.Tau * (i + 1) / segments;
                 var p0 = center + new Vector3(radius * MathF.Sin(a0), -radius * MathF.Cos(a0), z);
                 var p1 = center + new Vector3(radius * MathF.Sin(a1), -radius * MathF.Cos(a1), z);
-                Beam(root, p0, p1, 0.14f, i % 2 == 0 ? kit.Theme : C.White);
+                // Neighbouring pieces overlap at the joints: the white ones are a touch thinner so their sides never fight.
+                Beam(root, p0, p1, i % 2 == 0 ? 0.14f : 0.13f, i % 2 == 0 ? kit.Theme : C.White);
             }
         }
 
@@ -150,7 +152,9 @@ internal static partial class RideModelBuilder
         {
             var (p, t) = track.Sample(track.Length * i / 12f);
             var outward = Vector3.Normalize(new Vector3(t.Z, 0f, -t.X));
-            Piece(root, MeshShape.Cube, i % 2 == 0 ? kit.Theme : C.White, new Vector3(0.2f, 0.15f, 1.1f), p + (outward * 0.85f) + new Vector3(0f, 0.07f, 0f), new Vector3(0f, MathUtil.YawDegrees(t), 0f));
+            // Neighbouring kerbs overlap on the bends: the white ones sit a touch lower so their tops never fight.
+            float kerb = i % 2 == 0 ? 0.15f : 0.14f;
+            Piece(root, MeshShape.Cube, i % 2 == 0 ? kit.Theme : C.White, new Vector3(0.2f, kerb, 1.1f), p + (outward * 0.85f) + new Vector3(0f, 0.07f, 0f), new Vector3(0f, MathUtil.YawDegrees(t), 0f));
         }
 
         foreach (var at in new[] { new Vector3(-4.3f, 0f, -3.6f), new Vector3(4.3f, 0f, -3.6f), new Vector3(-4.3f, 0f, 3.4f), new Vector3(4.3f, 0f, 3.4f) })

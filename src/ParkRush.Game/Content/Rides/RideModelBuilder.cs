@@ -122,7 +122,8 @@ internal static partial class RideModelBuilder
             Beam(root, new Vector3(2.6f, 0f, z), new Vector3(0f, hub, z), 0.3f, kit.Theme);
         }
 
-        Piece(root, MeshShape.Cylinder, C.Metal, new Vector3(0.45f, 2.1f, 0.45f), new Vector3(0f, hub, 0f), new Vector3(90f, 0f, 0f));
+        // The axle stands a little proud of the frame's outer faces rather than ending in them.
+        Piece(root, MeshShape.Cylinder, C.Metal, new Vector3(0.45f, 2.2f, 0.45f), new Vector3(0f, hub, 0f), new Vector3(90f, 0f, 0f));
 
         var wheel = Node(root, "Wheel", new Vector3(0f, hub, 0f));
         var spin = kit.Motor<SpinMotor>(wheel);
@@ -154,7 +155,8 @@ internal static partial class RideModelBuilder
             }
 
             var colour = C.Bright[i % C.Bright.Length];
-            Box(cabin, C.Metal, new Vector3(0.07f, 1.0f, 0.07f), new Vector3(0f, -0.5f, 0f));
+            // The hanger starts inside the rim, not at the spoke's end face, which it would flicker against.
+            Box(cabin, C.Metal, new Vector3(0.07f, 0.95f, 0.07f), new Vector3(0f, -0.525f, 0f));
             Box(cabin, colour, new Vector3(1.15f, 0.1f, 1.0f), new Vector3(0f, -0.15f, 0f));
             Box(cabin, colour, new Vector3(1.1f, 0.55f, 0.95f), new Vector3(0f, -1.55f, 0f));
             Box(cabin, C.Seat, new Vector3(1.0f, 0.1f, 0.9f), new Vector3(0f, -1.82f, 0f));
@@ -309,7 +311,8 @@ internal static partial class RideModelBuilder
             Part(root, MeshShape.Cone, kit.Theme, new Vector3(1.7f, 2.4f, 1.7f), new Vector3(0f, height + 1.6f, 0f));
             for (int i = 0; i < 4; i++)
             {
-                Piece(root, MeshShape.Cube, kit.Accent, new Vector3(0.12f, 1.4f, 0.9f), Around(90f * i, 0.8f, height - 0.3f), new Vector3(0f, 90f * i, 0f));
+                // The fins end just under the column top, where they would flicker against it.
+                Piece(root, MeshShape.Cube, kit.Accent, new Vector3(0.12f, 1.4f, 0.9f), Around(90f * i, 0.8f, height - 0.35f), new Vector3(0f, 90f * i, 0f));
             }
         }
         else

@@ -19,6 +19,9 @@ internal static class RoadCopyBuilder
     public const float AnimalSpeed = 1.25f;
     public const float VanSpeed = 6f;
 
+    // A cross street lies over the desert road's shoulders (0.012) and under its asphalt (0.02), never level with either.
+    private const float CrossStreetTop = 0.015f;
+
     public static SceneObject Build(Scene scene, RoadLayout layout, Action<BusStopTrigger>? configureDropStop, bool parkMarksDropStop = false)
     {
         var design = layout.Design;
@@ -329,7 +332,7 @@ internal static class RoadCopyBuilder
         var surface = obj.CreateChild("Surface");
         surface.Transform.Position = center;
         surface.Transform.Rotation = yaw;
-        Shape(surface, MeshShape.Plane, city ? RoadPalette.Asphalt : RoadPalette.DesertAsphalt, new Vector3(7.2f, 1f, length), new Vector3(0, 0.012f, 0));
+        Shape(surface, MeshShape.Plane, city ? RoadPalette.Asphalt : RoadPalette.DesertAsphalt, new Vector3(7.2f, 1f, length), new Vector3(0, CrossStreetTop, 0));
         for (float z = -length * 0.5f + 2f; z < length * 0.5f - 2f; z += 6f)
         {
             if (MathF.Abs(z) > layout.Design.HalfWidth + 1f)

@@ -273,7 +273,7 @@ internal sealed class RoadLayout
             foreach (float side in new[] { 1f, -1f })
             {
                 var at = s.Beside(side * (HalfWidth + 1.1f));
-                if (!OnParkSide(at) && IsFree(s.Beside(side * (HalfWidth + SidewalkWidth + 0.6f)), 0.1f, side > 0))
+                if (!OnParkSide(at) && IsFree(s.Beside(side * (HalfWidth + SidewalkWidth + 0.6f)), 0.1f, side > 0) && ClearOfLights(at))
                 {
                     _props.Add(new PropPlacement(PropKind.Lamp, at, Quaternion.Identity, Vector3.One, 0));
                 }
@@ -333,6 +333,20 @@ internal sealed class RoadLayout
                 _props.Add(new PropPlacement(PropKind.Pole, at, Facing(s.Forward), Vector3.One, 0));
             }
         }
+    }
+
+    // A street lamp on the kerb would stand in a crossing's traffic light post, which takes the same line.
+    private bool ClearOfLights(Vector3 at)
+    {
+        foreach (var c in Crossings)
+        {
+            if (c.Design.HasLights && (Flat(at - c.Zebra.Beside(HalfWidth + 0.9f, -2.6f)) < 1.5f || Flat(at - c.Zebra.Beside(-(HalfWidth + 0.9f), -2.6f)) < 1.5f))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static float Flat(Vector3 v) => MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));

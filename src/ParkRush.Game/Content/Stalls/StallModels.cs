@@ -166,7 +166,8 @@ public static class StallModels
         var r = parts.Root;
         // The truck stands side-on to the path: box body, cab at the left end, wheels, a hatch open to the front.
         Box(r, theme, new Vector3(4.4f, 2.3f, 2.3f), new Vector3(0.5f, 1.55f, -0.2f));
-        Box(r, Cream, new Vector3(4.44f, 0.3f, 2.34f), new Vector3(0.5f, 2.55f, -0.2f), lit: false);
+        // The cream roof stands a little proud of the body so the two tops never share a level.
+        Box(r, Cream, new Vector3(4.44f, 0.3f, 2.34f), new Vector3(0.5f, 2.57f, -0.2f), lit: false);
         Box(r, theme, new Vector3(1.3f, 1.6f, 2.2f), new Vector3(-2.2f, 1.2f, -0.2f));
         Box(r, Glass, new Vector3(0.06f, 0.7f, 1.9f), new Vector3(-2.86f, 1.6f, -0.2f), lit: false);
         Box(r, Metal, new Vector3(6.0f, 0.25f, 2.1f), new Vector3(0f, 0.4f, -0.2f));
