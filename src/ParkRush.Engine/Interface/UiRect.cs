@@ -39,6 +39,16 @@ public sealed class UiRect : Component
     /// </summary>
     public List<UiRect> StackBelow { get; } = new();
 
+    /// <summary>
+    /// Keeps this element below <paramref name="above"/> and below everything that one keeps below, so the column
+    /// holds whichever of them are shown (a hidden element leaves its place to those above it).
+    /// </summary>
+    public void StackUnder(UiRect above)
+    {
+        StackBelow.AddRange(above.StackBelow);
+        StackBelow.Add(above);
+    }
+
     /// <summary>The room kept under the <see cref="StackBelow"/> elements, in reference units.</summary>
     public float StackGap { get; set; } = 10f;
 

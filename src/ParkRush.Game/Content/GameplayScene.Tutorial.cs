@@ -84,8 +84,7 @@ public static partial class GameplayScene
         skip.Owner.FindChild("Icon")!.GetComponent<UiImage>()!.Color = UiStyle.ButtonText;
         skip.Owner.SetActive(false);
         driver.skipTutorial_Btn = skip.Owner;
-        skip.Owner.GetComponent<UiRect>()!.StackBelow.AddRange(header.Rect.StackBelow);
-        skip.Owner.GetComponent<UiRect>()!.StackBelow.Add(header.Rect);
+        skip.Owner.GetComponent<UiRect>()!.StackUnder(header.Rect);
 
         var panel = ui.Panel(hud, "tutorial_Screen", UiPlace.At(UiAnchor.BottomLeft, HudLayout.Edge, -HudLayout.Edge, TutorialLayout.Panel.X, TutorialLayout.Panel.Y));
         var placer = panel.Owner.AddComponent<TutorialPanelPlacer>();

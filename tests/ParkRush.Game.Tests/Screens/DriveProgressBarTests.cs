@@ -3,7 +3,6 @@ using ParkRush.Engine.Interface;
 using ParkRush.Game.Content;
 using ParkRush.Game.Gameplay;
 
-
 namespace ParkRush.Game.Tests.Screens;
 
 /// <summary>The drive's progress bar: the bus marker rides the green fill's front edge, on the bar, clear of the end pictures.</summary>

@@ -314,9 +314,7 @@ public static class VisitorOffersArea
         // under) while they show.
         if (driver.skipTutorial_Btn?.GetComponent<UiRect>() is { } skip)
         {
-            var rect = holder.Owner.GetComponent<UiRect>()!;
-            rect.StackBelow.AddRange(skip.StackBelow);
-            rect.StackBelow.Add(skip);
+            holder.Owner.GetComponent<UiRect>()!.StackUnder(skip);
         }
 
         holder.Owner.SetActive(false);
